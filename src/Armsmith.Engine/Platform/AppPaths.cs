@@ -1,0 +1,50 @@
+namespace Armsmith.Engine.Platform;
+
+/// <summary>
+/// The user's folders for this game, from the XDG base-directory variables.
+/// Relative or empty values are ignored, as the XDG rules say; .NET's special folders can be empty for root,
+/// so the variables are read here directly.
+/// </summary>
+public sealed class AppPaths
+{
+    public const string AppName = "armsmith";
+
+    public string DataDir { get; }
+    public string ConfigDir { get; }
+    public string StateDir { get; }
+    public string PicturesDir { get; }
+
+    public AppPaths(string dataDir, string configDir, string stateDir, string picturesDir)
+    {
+        DataDir = dataDir;
+        ConfigDir = configDir;
+        StateDir = stateDir;
+        PicturesDir = picturesDir;
+    }
+
+    /// <summary>All four folders under one root, for tests.</summary>
+    public static AppPaths UnderRoot(string root) => new(
+        System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "config"),
+        System.IO.Path.Combine(root, "state"), System.IO.Path.Combine(root, "pictures"));
+
+    public static AppPaths FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
+
+    public static AppPaths FromEnvironment(Func<string, string?> env)
+    {
+        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = System.IO.Path.GetTempPath();
+
+        string Base(string variable, string fallback)
+        {
+            string? v = env(variable);
+            return !string.IsNullOrEmpty(v) && System.IO.Path.IsPathRooted(v) ? v : System.IO.Path.Combine(home, fallback);
+        }
+
+        string pictures = Base("XDG_PICTURES_DIR", "Pictures");
+        return new AppPaths(
+            System.IO.Path.Combine(Base("XDG_DATA_HOME", ".local/share"), AppName),
+            System.IO.Path.Combine(Base("XDG_CONFIG_HOME", ".config"), AppName),
+            System.IO.Path.Combine(Base("XDG_STATE_HOME", ".local/state"), AppName),
+            System.IO.Path.Combine(pictures, AppName));
+    }
+}
