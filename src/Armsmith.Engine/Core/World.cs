@@ -1,0 +1,219 @@
+using System.Numerics;
+using Armsmith.Engine.Diagnostics;
+using Armsmith.Engine.Input;
+using Armsmith.Engine.Physics;
+using Armsmith.Engine.Random;
+using Armsmith.Engine.Time;
+using Armsmith.Engine.Tweening;
+
+namespace Armsmith.Engine.Core;
+
+/// <summary>How a world is set up.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of the world's random source; null seeds from the system.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Lines of the development log go here (plus any sinks added later).</summary>
+    public DevLog? Log { get; init; }
+
+    /// <summary>
+    /// When true, an exception thrown by a behaviour's moment is logged as a warning and the frame goes on
+    /// (the desktop program). When false it propagates (tests, so that faults are not hidden).
+    /// </summary>
+    public bool CatchBehaviourExceptions { get; init; }
+
+    /// <summary>The screen in pixels; the desktop program updates it as the window changes.</summary>
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// One running game: its clock, random source, log, scenes, objects and systems. Everything that game code needs
+/// is reached through the world its objects belong to; nothing is static. Advance it with <see cref="Step"/>.
+/// </summary>
+public sealed partial class World
+{
+    internal readonly Lifecycle Lifecycle;
+
+    public GameClock Time { get; } = new();
+    public GameRandom Random { get; }
+    public DevLog Log { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenSystem Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputSystem Input { get; }
+
+    public bool CatchBehaviourExceptions { get; set; }
+
+    /// <summary>Screen width in pixels.</summary>
+    public int ScreenWidth { get; set; }
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight { get; set; }
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new DevLog();
+        Random = new GameRandom(options.Seed);
+        CatchBehaviourExceptions = options.CatchBehaviourExceptions;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputSystem(this);
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> game seconds, in this order: first frames; physics steps
+    /// (physics-step moments, then the simulation with its collision moments) as the fixed-step accumulator allows;
+    /// input and pointer moments; every-frame moments; routines; tweens; end-of-frame destruction; a requested
+    /// scene load.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        Time.BeginFrame(deltaTime);
+        Lifecycle.RunStarts();
+
+        int steps = Time.TakeFixedSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Time.AdvanceFixed();
+            Lifecycle.RunFixedUpdates(Time.FixedDeltaTime);
+            Physics.Step(Time.FixedDeltaTime);
+        }
+
+        Input.Dispatch();
+        Lifecycle.RunUpdates(Time.DeltaTime);
+        Routines.Update();
+        Tweens.Update(Time.DeltaTime);
+        Lifecycle.ProcessDestroys();
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frameTime = 1f / 60f)
+    {
+        double end = Time.Time + seconds - 1e-9;
+        while (Time.Time < end) Step(frameTime);
+    }
+
+    // ---------------- objects ----------------
+
+    /// <summary>Creates the root of a template: readable and copyable, never running, never drawn.</summary>
+    public GameObject CreateTemplate(string name) => new(this, name, ObjectState.Template);
+
+    /// <summary>
+    /// Copies <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local position,
+    /// rotation and scale relative to the parent; without a parent the copy joins the current scene at the
+    /// template's own placement. Creation and enable moments of the copy run before this returns.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        var copy = Instantiator.CloneHierarchy(this, template, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out _);
+        Place(copy, parent);
+        return copy;
+    }
+
+    /// <summary>Copies <paramref name="template"/> at a world position and rotation with the template's scale and no parent.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = Instantiator.CloneHierarchy(this, template, ObjectState.Building, out _);
+        copy.Transform.SetLocalPositionAndRotation(position, rotation);
+        Place(copy, null);
+        return copy;
+    }
+
+    /// <summary>Copies the template that <paramref name="template"/> sits on and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        var root = template.GameObject.Transform.Root.GameObject == template.GameObject ? template.GameObject : template.GameObject;
+        var copy = Instantiator.CloneHierarchy(this, root, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
+        Place(copy, parent);
+        return (T)map[template];
+    }
+
+    public T Instantiate<T>(T template, Vector3 position, Quaternion rotation) where T : Component
+    {
+        var copy = Instantiator.CloneHierarchy(this, template.GameObject, ObjectState.Building, out var map);
+        copy.Transform.SetLocalPositionAndRotation(position, rotation);
+        Place(copy, null);
+        return (T)map[template];
+    }
+
+    private void Place(GameObject copy, Transform? parent)
+    {
+        if (parent != null)
+        {
+            if (parent.GameObject.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate under destroyed '{parent.GameObject.Name}'.");
+            parent.AttachChildRaw(copy.Transform);
+            if (copy.IsTemplate) return;
+            if (parent.GameObject._state == ObjectState.PendingDestroy) { }
+        }
+        else
+        {
+            var scene = Scenes.Current ?? throw new InvalidOperationException("No scene is loaded to instantiate into.");
+            copy._scene = scene;
+            scene._roots.Add(copy);
+        }
+        Lifecycle.GoLive(copy);
+    }
+
+    /// <summary>
+    /// Requests destruction of an object and its children at the end of the frame. From the request on, the object
+    /// gets no collision, tap or pointer moments; a second request does nothing.
+    /// </summary>
+    public void Destroy(GameObject go) => Lifecycle.RequestDestroy(go);
+
+    /// <summary>Keeps the object's top-level hierarchy alive across scene loads.</summary>
+    public void KeepAlive(GameObject go) => Lifecycle.KeepAlive(go);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, across loaded scenes (kept objects first).</summary>
+    public T? FindObjectOfType<T>() where T : class => (T?)FindObjectOfType(typeof(T));
+
+    public object? FindObjectOfType(Type type)
+    {
+        object? Search(Scene scene)
+        {
+            foreach (var root in scene._roots)
+            {
+                var found = FindIn(root, type);
+                if (found != null) return found;
+            }
+            return null;
+        }
+        return Search(Scenes.Persistent) ?? (Scenes.Current is { } s ? Search(s) : null);
+    }
+
+    private static object? FindIn(GameObject go, Type type)
+    {
+        if (!go.ActiveInHierarchy || !go.IsAlive) return null;
+        foreach (var c in go._components)
+            if (type.IsInstanceOfType(c)) return c;
+        foreach (var child in go.Transform.Children)
+        {
+            var f = FindIn(child.GameObject, type);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var results = new List<T>();
+        void Walk(GameObject go)
+        {
+            if (!go.ActiveInHierarchy || !go.IsAlive) return;
+            go.GetComponents(results);
+            foreach (var c in go.Transform.Children) Walk(c.GameObject);
+        }
+        foreach (var r in Scenes.Persistent._roots) Walk(r);
+        if (Scenes.Current is { } s) foreach (var r in s._roots) Walk(r);
+        return results;
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Armsmith.Engine.Core;
+
+namespace Armsmith.Engine.UI;
+
+/// <summary>Layout of a UI element inside its parent rect: anchors, pivot, anchored position and size in canvas units.</summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+}
