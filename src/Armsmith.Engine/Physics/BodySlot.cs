@@ -15,6 +15,12 @@ namespace Armsmith.Engine.Physics;
 /// </summary>
 internal sealed class BodySlot
 {
+    /// <summary>
+    /// Jitter damps per step and its defaults take about a fifth of a body's speed each second at our rate; bodies
+    /// here keep their linear speed and lose about 5 % of their spin per second.
+    /// </summary>
+    public const float AngularDampingPerStep = 0.0005f;
+
     public readonly PhysicsWorld Physics;
     public readonly Transform Transform;
     public readonly Rigidbody? Rigidbody;
@@ -59,6 +65,7 @@ internal sealed class BodySlot
         Body = body;
         if (Rigidbody is { } rb)
         {
+            body.Damping = (0f, AngularDampingPerStep);
             body.AffectedByGravity = rb.UseGravity;
             body.AllowedMotion = ToMotionAxes(rb.Constraints);
         }
