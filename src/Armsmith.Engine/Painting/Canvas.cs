@@ -70,19 +70,24 @@ public sealed class Canvas
         }
     }
 
-    public void FillRect(float x, float y, float width, float height, Paint paint) => Fill(Shape.Rect(x, y, width, height), paint);
+    public void FillRect(float x, float y, float width, float height, Paint paint, float opacity = 1f) =>
+        Fill(Shape.Rect(x, y, width, height), paint, opacity);
 
-    public void FillRoundedRect(float x, float y, float width, float height, float radius, Paint paint) =>
-        Fill(Shape.RoundedRect(x, y, width, height, radius), paint);
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Paint paint, float opacity = 1f) =>
+        Fill(Shape.RoundedRect(x, y, width, height, radius), paint, opacity);
 
-    public void FillCircle(Vector2 centre, float radius, Paint paint) => Fill(Shape.Circle(centre, radius), paint);
+    public void FillCircle(Vector2 centre, float radius, Paint paint, float opacity = 1f) =>
+        Fill(Shape.Circle(centre, radius), paint, opacity);
 
-    public void FillEllipse(Vector2 centre, float radiusX, float radiusY, Paint paint) =>
-        Fill(Shape.Ellipse(centre, radiusX, radiusY), paint);
+    public void FillEllipse(Vector2 centre, float radiusX, float radiusY, Paint paint, float opacity = 1f) =>
+        Fill(Shape.Ellipse(centre, radiusX, radiusY), paint, opacity);
 
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint) => Fill(Shape.Polygon(points), paint);
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint, float opacity = 1f) =>
+        Fill(Shape.Polygon(points), paint, opacity);
 
-    public void DrawLine(Vector2 a, Vector2 b, float width, Paint paint) => Fill(Shape.Line(a, b, width), paint);
+    /// <summary>A straight stroke with round ends.</summary>
+    public void DrawLine(Vector2 a, Vector2 b, float width, Paint paint, float opacity = 1f) =>
+        Fill(Shape.Line(a, b, width), paint, opacity);
 
     /// <summary>Composites <paramref name="source"/> over this canvas with its top-left corner at (x, y).</summary>
     public void Draw(Canvas source, int x, int y, float opacity = 1f)
