@@ -16,10 +16,11 @@ public sealed class ContentPictures
     private readonly WeaponArtBuilder _builder;
     private UiPictures? _ui;
 
-    /// <exception cref="ArgumentException">Two blueprints share a weapon index.</exception>
+    /// <exception cref="ArgumentException">Two blueprints share a weapon index, or the settings are unusable.</exception>
     public ContentPictures(IReadOnlyList<WeaponBlueprint> weapons, PictureSettings? settings = null)
     {
         Settings = settings ?? new PictureSettings();
+        Settings.Validate();
         _builder = new WeaponArtBuilder(Settings);
         Weapons = weapons;
         foreach (WeaponBlueprint w in weapons)

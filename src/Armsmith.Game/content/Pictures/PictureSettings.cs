@@ -31,4 +31,18 @@ public sealed record PictureSettings
 
     /// <summary>Pixels per world unit of the weapon picture and of the placed part pictures.</summary>
     public float PixelsPerUnit { get; init; } = 100f;
+
+    /// <summary>Throws when the sizes cannot make sensible pictures; the message names the setting.</summary>
+    /// <exception cref="ArgumentException">A size is not positive, the margin leaves no room, or the slot line is not thinner than the outline.</exception>
+    public void Validate()
+    {
+        if (WeaponWidth < 32 || WeaponMaxHeight < 16) throw new ArgumentException($"The weapon picture {WeaponWidth}x{WeaponMaxHeight} is too small.");
+        if (TargetWidth < 16 || TargetMaxHeight < 8) throw new ArgumentException($"The target picture {TargetWidth}x{TargetMaxHeight} is too small.");
+        if (IconSize < 16 || IconMargin < 0 || IconSize - 2 * IconMargin < 8)
+            throw new ArgumentException($"An icon of {IconSize} px with a margin of {IconMargin} px leaves no room for the part.");
+        if (!(OutlineWidth >= 0f) || !(SlotLineWidth >= 0f) || SlotLineWidth >= OutlineWidth && SlotLineWidth > 0f)
+            throw new ArgumentException($"The slot line ({SlotLineWidth} px) must be thinner than the part outline ({OutlineWidth} px), or a placed part would leave it showing.");
+        if (!(SilhouetteAlpha is >= 0f and <= 1f)) throw new ArgumentException($"Silhouette alpha {SilhouetteAlpha} is outside 0..1.");
+        if (!(PixelsPerUnit > 0f)) throw new ArgumentException($"Pixels per unit {PixelsPerUnit} must be positive.");
+    }
 }

@@ -54,24 +54,24 @@ internal static class SniperBlueprint
             .Box(-0.005f, 0.069f, 0.018f, 0.14f, 0.03f, Steel)                      // rear ring
             .Box(0.128f, 0.069f, 0.151f, 0.14f, 0.03f, Steel)                       // front ring
             .TubeX(-0.06f, 0.19f, 0.135f, 0.016f, Olive)                             // tube
-            .Prism(0.05f, Gunmetal, 0.185f, 0.119f, 0.24f, 0.106f, 0.24f, 0.164f, 0.185f, 0.151f) // objective bell
-            .TubeX(0.24f, 0.29f, 0.135f, 0.029f, Gunmetal)
-            .Prism(0.044f, Gunmetal, -0.07f, 0.113f, -0.03f, 0.119f, -0.03f, 0.151f, -0.07f, 0.157f) // eyepiece cone
-            .TubeX(-0.125f, -0.07f, 0.135f, 0.022f, Gunmetal)
-            .TubeY(0.07f, 0.148f, 0.172f, 0.012f, Steel)                             // turret
-            .Disc(0.07f, 0.135f, 0.011f, 0.05f, Steel, z: -0.01f)                    // side turret
+            .Prism(0.05f, Steel, 0.185f, 0.119f, 0.24f, 0.106f, 0.24f, 0.164f, 0.185f, 0.151f) // objective bell
+            .TubeX(0.24f, 0.29f, 0.135f, 0.029f, Steel)
+            .Prism(0.044f, Steel, -0.07f, 0.113f, -0.03f, 0.119f, -0.03f, 0.151f, -0.07f, 0.157f) // eyepiece cone
+            .TubeX(-0.125f, -0.07f, 0.135f, 0.022f, Steel)
+            .TubeY(0.07f, 0.148f, 0.172f, 0.012f, Gunmetal)                             // turret
+            .Disc(0.07f, 0.135f, 0.011f, 0.05f, Gunmetal, z: -0.01f)                    // side turret
             .Box(0.287f, 0.111f, 0.292f, 0.159f, 0.05f, Glass)                       // front lens
             .Build(PartIndex.Sight, "scope", layer: 4);
 
         var bipod = new PartBuilder()
-            .Box(0.33f, -0.016f, 0.375f, 0.0f, 0.04f, Gunmetal)                     // clamp
-            .Bar(0.345f, -0.01f, 0.3f, -0.12f, 0.016f, 0.012f, Gunmetal, z: 0.025f)  // rear leg, upper
-            .Bar(0.3f, -0.12f, 0.275f, -0.2f, 0.01f, 0.01f, Steel, z: 0.025f)        // rear leg, lower
-            .Bar(0.36f, -0.01f, 0.405f, -0.12f, 0.016f, 0.012f, Gunmetal, z: -0.025f)
-            .Bar(0.405f, -0.12f, 0.43f, -0.2f, 0.01f, 0.01f, Steel, z: -0.025f)
+            .Box(0.33f, -0.016f, 0.375f, 0.0f, 0.04f, Olive)                        // clamp
+            .Bar(0.345f, -0.01f, 0.3f, -0.12f, 0.016f, 0.012f, Steel, z: 0.025f)  // rear leg, upper
+            .Bar(0.3f, -0.12f, 0.275f, -0.2f, 0.01f, 0.01f, Gunmetal, z: 0.025f)        // rear leg, lower
+            .Bar(0.36f, -0.01f, 0.405f, -0.12f, 0.016f, 0.012f, Steel, z: -0.025f)
+            .Bar(0.405f, -0.12f, 0.43f, -0.2f, 0.01f, 0.01f, Gunmetal, z: -0.025f)
             .Ball(0.275f, -0.2f, 0.011f, Rubber, z: 0.025f)
             .Ball(0.43f, -0.2f, 0.011f, Rubber, z: -0.025f)
-            .Disc(0.352f, -0.008f, 0.011f, 0.05f, Steel, z: -0.005f);                // hinge
+            .Disc(0.352f, -0.008f, 0.011f, 0.05f, Gunmetal, z: -0.005f);                // hinge
         WeaponPartBlueprint bipodPart = bipod.Build(PartIndex.Support, "bipod", layer: 0);
 
         return new WeaponBlueprint(WeaponType.Sniper, "Sniper",
