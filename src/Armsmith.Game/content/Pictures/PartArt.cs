@@ -28,7 +28,7 @@ public sealed class PartArt
     /// <summary>2D stacking on the weapon picture: higher layers are drawn over lower ones.</summary>
     public int Layer => Part.Layer;
 
-    /// <summary>The part alone, fitted into a square (tray and wanted-part panel), 3 px outline.</summary>
+    /// <summary>The part alone, fitted into a square (tray and wanted-part panel), 3 px dark outline and a faint pale rim.</summary>
     public Sprite Icon { get; }
 
     /// <summary>The part at the weapon picture's scale with a 3 px outline, for drawing on its slot.</summary>

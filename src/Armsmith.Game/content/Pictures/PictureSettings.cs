@@ -23,6 +23,9 @@ public sealed record PictureSettings
     /// <summary>The dark outline of part pictures.</summary>
     public float OutlineWidth { get; init; } = 3f;
 
+    /// <summary>A faint pale rim round the icons' dark outline, so dark parts read on the dark tray; 0 for none.</summary>
+    public float IconHalo { get; init; } = 2f;
+
     /// <summary>The thin outline that marks each slot on the weapon picture; must stay below <see cref="OutlineWidth"/>.</summary>
     public float SlotLineWidth { get; init; } = 2f;
 

@@ -14,6 +14,7 @@ namespace Armsmith.Game.content.Pictures;
 internal sealed class WeaponArtBuilder
 {
     private static readonly Color SlotLine = new(1f, 1f, 1f, 0.75f);
+    private static readonly Color HaloColour = new(1f, 1f, 1f, 0.3f);
     private readonly PictureSettings _settings;
 
     public WeaponArtBuilder(PictureSettings settings) => _settings = settings;
@@ -83,6 +84,8 @@ internal sealed class WeaponArtBuilder
         var canvas = new Canvas(size, size);
         SideViewPainter.PaintPart(canvas, part, SideProjection.Centred(min, max, scale, size, size));
         canvas.AddOutline(_settings.OutlineWidth, WeaponPalette.Outline);
+        // A faint pale rim outside the dark outline keeps dark parts readable on the dark tray.
+        if (_settings.IconHalo > 0f) canvas.AddOutline(_settings.IconHalo, HaloColour);
         return canvas.ToSprite($"{weapon.Name}/{part.Name}/icon", _settings.PixelsPerUnit * scale / weaponScale);
     }
 

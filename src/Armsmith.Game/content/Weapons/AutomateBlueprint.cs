@@ -64,14 +64,12 @@ internal static class AutomateBlueprint
             .Disc(0.06f, 0.136f, 0.01f, 0.05f, Steel, z: -0.004f)                   // brightness knob
             .Build(PartIndex.Sight, "red-dot sight", layer: 4);
 
+        // Slim and swept back, with a finger hump and a steel back strap: unlike the pistol's upright grip.
         var grip = new PartBuilder()
-            .Prism(0.036f, Polymer, -0.062f, -0.006f, -0.012f, -0.006f, -0.032f, -0.118f, -0.052f, -0.128f, -0.076f, -0.124f, -0.082f, -0.11f)
-            .PrismAt(-0.019f, 0.002f, Darker(Steel, 0.45f), -0.052f, -0.026f, -0.024f, -0.026f, -0.038f, -0.104f, -0.066f, -0.1f); // grip panel
-        for (int i = 0; i < 4; i++)
-        {
-            float y = -0.04f - i * 0.018f, shift = i * 0.0033f;
-            grip.Bar(-0.052f - shift, y, -0.028f - shift, y, 0.005f, 0.002f, Polymer, z: -0.0205f);
-        }
+            .Prism(0.036f, Polymer, -0.058f, -0.006f, -0.016f, -0.006f, -0.044f, -0.118f, -0.062f, -0.128f, -0.084f, -0.122f, -0.086f, -0.108f)
+            .Disc(-0.029f, -0.06f, 0.009f, 0.032f, Polymer)                         // finger hump
+            .Bar(-0.06f, -0.01f, -0.084f, -0.112f, 0.008f, 0.038f, Steel)           // back strap
+            .Box(-0.084f, -0.132f, -0.04f, -0.122f, 0.038f, Steel);                 // base cap
         WeaponPartBlueprint gripPart = grip.Build(PartIndex.Support, "pistol grip", layer: 2);
 
         return new WeaponBlueprint(WeaponType.Automate, "Automate",

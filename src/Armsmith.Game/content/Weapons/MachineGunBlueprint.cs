@@ -64,12 +64,13 @@ internal static class MachineGunBlueprint
 
         WeaponPartBlueprint bipod = new PartBuilder()
             .Box(0.6f, -0.004f, 0.645f, 0.014f, 0.04f, Gunmetal)                    // clamp
-            .Bar(0.615f, 0.0f, 0.57f, -0.11f, 0.016f, 0.012f, Gunmetal, z: 0.025f)
-            .Bar(0.57f, -0.11f, 0.548f, -0.2f, 0.01f, 0.01f, Steel, z: 0.025f)
-            .Bar(0.63f, 0.0f, 0.675f, -0.11f, 0.016f, 0.012f, Gunmetal, z: -0.025f)
-            .Bar(0.675f, -0.11f, 0.697f, -0.2f, 0.01f, 0.01f, Steel, z: -0.025f)
-            .Ball(0.548f, -0.2f, 0.011f, Polymer, z: 0.025f)
-            .Ball(0.697f, -0.2f, 0.011f, Polymer, z: -0.025f)
+            .Bar(0.615f, 0.0f, 0.57f, -0.11f, 0.02f, 0.014f, Gunmetal, z: 0.025f)   // wide-set heavy legs
+            .Bar(0.57f, -0.11f, 0.548f, -0.2f, 0.014f, 0.012f, Gunmetal, z: 0.025f)
+            .Bar(0.63f, 0.0f, 0.675f, -0.11f, 0.02f, 0.014f, Gunmetal, z: -0.025f)
+            .Bar(0.675f, -0.11f, 0.697f, -0.2f, 0.014f, 0.012f, Gunmetal, z: -0.025f)
+            .Box(0.528f, -0.212f, 0.568f, -0.198f, 0.03f, Gunmetal, z: 0.025f)      // flat feet
+            .Box(0.677f, -0.212f, 0.717f, -0.198f, 0.03f, Gunmetal, z: -0.025f)
+            .Bar(0.585f, -0.07f, 0.66f, -0.07f, 0.008f, 0.008f, Steel)                // brace
             .Disc(0.622f, 0.002f, 0.011f, 0.05f, Steel, z: -0.005f)
             .Build(PartIndex.Support, "bipod", layer: 0);
 

@@ -63,15 +63,18 @@ internal static class SniperBlueprint
             .Box(0.287f, 0.111f, 0.292f, 0.159f, 0.05f, Glass)                       // front lens
             .Build(PartIndex.Sight, "scope", layer: 4);
 
+        // Slim olive legs with steel extensions and round feet (the machine gun's is gunmetal with flat feet).
         var bipod = new PartBuilder()
-            .Box(0.33f, -0.016f, 0.375f, 0.0f, 0.04f, Olive)                        // clamp
-            .Bar(0.345f, -0.01f, 0.3f, -0.12f, 0.016f, 0.012f, Steel, z: 0.025f)  // rear leg, upper
-            .Bar(0.3f, -0.12f, 0.275f, -0.2f, 0.01f, 0.01f, Gunmetal, z: 0.025f)        // rear leg, lower
-            .Bar(0.36f, -0.01f, 0.405f, -0.12f, 0.016f, 0.012f, Steel, z: -0.025f)
-            .Bar(0.405f, -0.12f, 0.43f, -0.2f, 0.01f, 0.01f, Gunmetal, z: -0.025f)
-            .Ball(0.275f, -0.2f, 0.011f, Rubber, z: 0.025f)
-            .Ball(0.43f, -0.2f, 0.011f, Rubber, z: -0.025f)
-            .Disc(0.352f, -0.008f, 0.011f, 0.05f, Gunmetal, z: -0.005f);                // hinge
+            .Box(0.325f, -0.016f, 0.38f, 0.0f, 0.04f, Steel)                        // clamp
+            .Bar(0.345f, -0.01f, 0.315f, -0.12f, 0.018f, 0.014f, Olive, z: 0.025f)  // rear leg, upper
+            .Bar(0.315f, -0.12f, 0.3f, -0.2f, 0.009f, 0.01f, Steel, z: 0.025f)      // rear leg, lower
+            .Bar(0.36f, -0.01f, 0.39f, -0.12f, 0.018f, 0.014f, Olive, z: -0.025f)
+            .Bar(0.39f, -0.12f, 0.405f, -0.2f, 0.009f, 0.01f, Steel, z: -0.025f)
+            .Box(0.304f, -0.125f, 0.326f, -0.112f, 0.016f, Steel, z: 0.025f)          // lock collars
+            .Box(0.379f, -0.125f, 0.401f, -0.112f, 0.016f, Steel, z: -0.025f)
+            .Ball(0.3f, -0.2f, 0.012f, Rubber, z: 0.025f)
+            .Ball(0.405f, -0.2f, 0.012f, Rubber, z: -0.025f)
+            .Disc(0.352f, -0.008f, 0.011f, 0.05f, Gunmetal, z: -0.005f);             // hinge
         WeaponPartBlueprint bipodPart = bipod.Build(PartIndex.Support, "bipod", layer: 0);
 
         return new WeaponBlueprint(WeaponType.Sniper, "Sniper",
