@@ -144,8 +144,7 @@ public sealed partial class World
     /// <summary>Copies the template that <paramref name="template"/> sits on and returns the copy's matching component.</summary>
     public T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
-        var root = template.GameObject.Transform.Root.GameObject == template.GameObject ? template.GameObject : template.GameObject;
-        var copy = Instantiator.CloneHierarchy(this, root, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
+        var copy = Instantiator.CloneHierarchy(this, template.GameObject, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
         Place(copy, parent);
         return (T)map[template];
     }
@@ -165,7 +164,6 @@ public sealed partial class World
             if (parent.GameObject.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate under destroyed '{parent.GameObject.Name}'.");
             parent.AttachChildRaw(copy.Transform);
             if (copy.IsTemplate) return;
-            if (parent.GameObject._state == ObjectState.PendingDestroy) { }
         }
         else
         {
