@@ -111,7 +111,7 @@ public class CanvasTests
         canvas.Clear(new Color(0, 0, 1));
         canvas.Draw(top, 4, 4);
 
-        Assert.Equal(new Maths.Color(0, 0, 1), canvas.GetPixel(3, 3));
+        Assert.Equal(new Color(0, 0, 1), canvas.GetPixel(3, 3));
         Assert.InRange(canvas.Pixels[(5 * 6 + 5) * 4], 127, 129);
     }
 
