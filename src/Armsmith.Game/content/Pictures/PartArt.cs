@@ -5,10 +5,12 @@ using Armsmith.Game.content.Weapons;
 namespace Armsmith.Game.content.Pictures;
 
 /// <summary>
-/// The pictures of one weapon part and where it lands on the weapon picture.
-/// Both sprites are centred on the slot: drawn with their centre at <see cref="SlotCentre"/> (or, in world
-/// units, at <see cref="SlotOffset"/> from the weapon picture's centre) at their natural size, they cover the
-/// part's silhouette exactly. Their world sizes agree because their pixels-per-unit are matched.
+/// The pictures of one weapon part and where it lands on the weapon picture. Both sprites are centred on the
+/// part: <see cref="Placed"/> drawn with its centre at <see cref="SlotCentre"/> (in world units, at
+/// <see cref="SlotOffset"/> from the weapon picture's centre) at its natural size lands pixel for pixel on the
+/// part's silhouette and covers it with its outline. <see cref="Icon"/>'s pixels-per-unit is chosen so that at
+/// its natural world size it shows the part as large as <see cref="Placed"/> (to within half a weapon pixel),
+/// so a flying icon can simply be scaled back to 1 and swapped for the placed picture on landing.
 /// </summary>
 public sealed class PartArt
 {
