@@ -117,6 +117,11 @@ public sealed class UiDrawList
         var color = Final(image.Color, tint, alpha);
         if (color.A <= 0f) return;
         var r = rect.Rect;
+        if (image.IsSliced)
+        {
+            AddSliced(canvas, rect, image, r, fill, color, tint);
+            return;
+        }
         if (image.PreserveAspect && image.Sprite is { Width: > 0, Height: > 0 } s) r = Fit(r, s.Width / (float)s.Height);
         var uv = FullUv;
         if (fill < 1f)
@@ -125,6 +130,42 @@ public sealed class UiDrawList
             uv.Z = fill;
         }
         _items.Add(new UiDrawItem(UiDrawKind.Quad, canvas, image, rect.Transform.LocalToWorldMatrix, r, image.Sprite, uv, color, tint));
+    }
+
+    private readonly float[] _xs = new float[4], _us = new float[4], _ys = new float[4], _vs = new float[4];
+
+    /// <summary>Nine quads: corners at their border size (shrunk together when the rect is smaller), cut at the fill.</summary>
+    private void AddSliced(Canvas canvas, RectTransform rect, Image image, UiRect r, float fill, Color color, Color tint)
+    {
+        var sprite = image.Sprite!;
+        var b = image.Border;
+        float w = sprite.Width, h = sprite.Height, s = Math.Max(0f, image.BorderScale);
+        float l = Math.Clamp(b.X, 0, w) * s, rr = Math.Clamp(b.Z, 0, w) * s, bo = Math.Clamp(b.Y, 0, h) * s, t = Math.Clamp(b.W, 0, h) * s;
+        if (l + rr > r.Width && l + rr > 0) { float k = r.Width / (l + rr); l *= k; rr *= k; }
+        if (bo + t > r.Height && bo + t > 0) { float k = r.Height / (bo + t); bo *= k; t *= k; }
+        float x0 = r.X, x1 = r.X + r.Width, y0 = r.Y, y1 = r.Y + r.Height;
+        _xs[0] = x0; _xs[1] = x0 + l; _xs[2] = x1 - rr; _xs[3] = x1;
+        _us[0] = 0; _us[1] = Math.Clamp(b.X, 0, w) / w; _us[2] = 1 - Math.Clamp(b.Z, 0, w) / w; _us[3] = 1;
+        _ys[0] = y0; _ys[1] = y0 + bo; _ys[2] = y1 - t; _ys[3] = y1;
+        _vs[0] = 1; _vs[1] = 1 - Math.Clamp(b.Y, 0, h) / h; _vs[2] = Math.Clamp(b.W, 0, h) / h; _vs[3] = 0;
+        float limit = x0 + r.Width * fill;
+        var m = rect.Transform.LocalToWorldMatrix;
+        for (int j = 0; j < 3; j++)
+        {
+            if (_ys[j + 1] <= _ys[j]) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                float qx0 = _xs[i], qx1 = _xs[i + 1], u0 = _us[i], u1 = _us[i + 1];
+                if (qx1 <= qx0 || qx0 >= limit) continue;
+                if (qx1 > limit)
+                {
+                    u1 = u0 + (u1 - u0) * (limit - qx0) / (qx1 - qx0);
+                    qx1 = limit;
+                }
+                var quad = new UiRect(qx0, _ys[j], qx1 - qx0, _ys[j + 1] - _ys[j]);
+                _items.Add(new UiDrawItem(UiDrawKind.Quad, canvas, image, m, quad, sprite, new Vector4(u0, _vs[j + 1], u1, _vs[j]), color, tint));
+            }
+        }
     }
 
     private void AddSlider(Canvas canvas, RectTransform rect, Slider slider, float alpha, Color tint)
