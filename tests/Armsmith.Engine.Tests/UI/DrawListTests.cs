@@ -147,4 +147,32 @@ public class DrawListTests
         label.Text = "<b></b>";
         Assert.Equal(0, Build(ui).Count);
     }
+
+    [Fact]
+    public void A_sliced_image_keeps_its_corners_at_border_size_and_the_fill_cuts_it()
+    {
+        var ui = UiScene.Create();
+        var panel = ui.ImageBox("tray", 0, 0, 200, 100);
+        panel.Sprite = new Sprite("rounded", 64, 64, new byte[64 * 64 * 4]);
+        panel.Border = new Vector4(16, 16, 16, 16);
+
+        var list = Build(ui);
+        Assert.Equal(9, list.Count);
+        var corner = list[0];   // bottom-left
+        Assert.Equal(new UiRect(0, 0, 16, 16), corner.Rect);
+        Assert.Equal(new Vector4(0, 0.75f, 0.25f, 1), corner.Uv); // its top edge is 16 rows up from the sprite bottom
+        var centre = list[4];
+        Assert.Equal(new UiRect(16, 16, 168, 68), centre.Rect);
+
+        // A bar thinner than its two borders shrinks them together.
+        panel.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 20);
+        Assert.Equal(10f, Build(ui)[0].Rect.Height, 4);
+
+        // At fill 0.5 the cut falls in the middle column: the right column goes, the middle one is cut with its UVs.
+        panel.FillAmount = 0.5f;
+        list = Build(ui);
+        Assert.Equal(6, list.Count);
+        Assert.Equal(84f, list[1].Rect.Width, 4);
+        Assert.Equal(0.5f, list[1].Uv.Z, 4);
+    }
 }
