@@ -164,15 +164,17 @@ public class DrawListTests
         var centre = list[4];
         Assert.Equal(new UiRect(16, 16, 168, 68), centre.Rect);
 
-        // A bar thinner than its two borders shrinks them together.
-        panel.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 20);
-        Assert.Equal(10f, Build(ui)[0].Rect.Height, 4);
-
         // At fill 0.5 the cut falls in the middle column: the right column goes, the middle one is cut with its UVs.
         panel.FillAmount = 0.5f;
         list = Build(ui);
         Assert.Equal(6, list.Count);
         Assert.Equal(84f, list[1].Rect.Width, 4);
         Assert.Equal(0.5f, list[1].Uv.Z, 4);
+
+        // A bar thinner than its two borders shrinks them together, and the empty middle row goes.
+        panel.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 20);
+        list = Build(ui);
+        Assert.Equal(4, list.Count);
+        Assert.Equal(10f, list[0].Rect.Height, 4);
     }
 }
