@@ -25,7 +25,8 @@ public sealed class PreferencesCrashTests
 
             Assert.Equal(loaded, started); // the child read what the last check read
             PreferencesStore store = folder.Open(out _);
-            int value = store.GetInt(PrefsSaveLoopChild.CounterKey, -1);
+            // A child killed before its first save leaves no file: the counter then reads its start, 0.
+            int value = store.GetInt(PrefsSaveLoopChild.CounterKey, 0);
             Assert.InRange(value, lastSaved, lastSaved + 1);
             Assert.Empty(folder.SetAsideFiles());
             Assert.True(File.Exists(folder.MainPath) || File.Exists(folder.BackupPath));
