@@ -36,6 +36,9 @@ public sealed class EnemyBehavior : Behaviour, ICharacter
     private const float GunMoveDuration = 0.5f;
     private const float HeadTextFade = 0.1f;
     private const float HeadTextHold = 0.3f;
+    // Summing frame times in single precision leaves dust above zero; without this slack a 2 s delay at 60 frames
+    // a second would wait a second extra frame.
+    private const float TimerSlack = 1e-4f;
 
     /// <summary>Raised once, at the end of the death steps.</summary>
     public event Action? OnEnemyDeath;
@@ -178,7 +181,7 @@ public sealed class EnemyBehavior : Behaviour, ICharacter
     protected override void Update(float deltaTime)
     {
         if (!_isShot) return;
-        if (_shootTimer <= 0f)
+        if (_shootTimer <= TimerSlack)
         {
             SpawnBullet();
             _shootTimer = shotDelay;
