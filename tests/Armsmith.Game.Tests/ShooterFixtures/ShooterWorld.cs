@@ -14,6 +14,7 @@ using Armsmith.Game.hud;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using CameraComponent = Armsmith.Engine.Rendering.Camera;
 
 namespace Armsmith.Game.Tests.ShooterFixtures;
 
@@ -54,7 +55,7 @@ public sealed class ShooterWorld
     public ShooterManagerView View { get; private set; } = null!;
     public FadePanel Fade { get; private set; } = null!;
     public CameraController Rig { get; private set; } = null!;
-    public Camera Camera { get; private set; } = null!;
+    public CameraComponent Camera { get; private set; } = null!;
     public SwipePanel Swipe { get; private set; } = null!;
     public Scope Scope { get; private set; } = null!;
     public ScopeIndicator Indicator { get; private set; } = null!;
@@ -303,7 +304,7 @@ public sealed class ShooterWorld
 
         var cameraObject = scene.CreateObject("Main camera");
         cameraObject.Transform.Position = new Vector3(0f, 2f, -3f);
-        Camera = cameraObject.AddComponent(new Camera());
+        Camera = cameraObject.AddComponent(new CameraComponent());
         Rig = scene.CreateObject("Camera rig").AddComponent(new CameraController { camera = Camera, turnSpeed = 10f });
 
         GunPosition = scene.CreateObject("Gun position").Transform;
