@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Engine.Maths;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -44,6 +45,16 @@ internal sealed class KinematicSweep
         }
     }
 
+    private struct Hit
+    {
+        public Collider Other;
+        public float Time;
+        public ContactSet Contacts;
+    }
+
+    private readonly List<Hit> _hits = new(8);
+    private static readonly Comparison<Hit> ByTime = static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Other._id.CompareTo(b.Other._id);
+
     private void SweepCollider(JitterWorld jitter, BodySlot slot, Collider collider, Vector3 delta, ContactTracker tracker, ContactFilter filter, int step)
     {
         var shape = collider._shape!;
@@ -59,6 +70,7 @@ internal sealed class KinematicSweep
         jitter.DynamicTree.Query(_candidates, box);
 
         var body = slot.Body!;
+        _hits.Clear();
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not IColliderShape { Owner: var other }) continue;
@@ -68,35 +80,63 @@ internal sealed class KinematicSweep
             if (!filter.LayersCollide(collider, other)) continue;
 
             Vector3 otherDelta = otherSlot.IsKinematic && otherSlot.SweepReady ? (Vector3)otherBody.Position - otherSlot.PrevPosition : Vector3.Zero;
-            if (Test(body, shape, delta, otherBody, other._shape!, otherDelta, out var contacts))
-                tracker.Touch(collider, other, contacts, swept: true, step);
+            if (Test(body, shape, delta, otherBody, other._shape!, otherDelta, out var time, out var contacts))
+                _hits.Add(new Hit { Other = other, Time = time, Contacts = contacts });
         }
+        _candidates.Clear();
+        // First impact first, so a body crossing two targets in one step meets the nearer one first.
+        if (_hits.Count > 1) _hits.Sort(ByTime);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var hit = _hits[i];
+            tracker.Touch(collider, hit.Other, hit.Contacts, swept: true, step);
+        }
+        _hits.Clear();
     }
 
-    /// <summary>Contacts as seen from the first shape: its normal pushes the first shape away from the second.</summary>
+    /// <summary>
+    /// Whether the shapes met during the step, when (0..1 along the motion) and where. A moving pair is swept from
+    /// the old poses to the new ones; a pair that did not meet on the way (or did not move) counts as touching when
+    /// the shapes are within <see cref="TouchMargin"/> at the new poses. Contacts are seen from the first shape:
+    /// the normal pushes it away from the second.
+    /// </summary>
     private static bool Test(Jitter2.Dynamics.RigidBody bodyA, RigidBodyShape shapeA, Vector3 deltaA,
-        Jitter2.Dynamics.RigidBody bodyB, RigidBodyShape shapeB, Vector3 deltaB, out ContactSet contacts)
+        Jitter2.Dynamics.RigidBody bodyB, RigidBodyShape shapeB, Vector3 deltaB, out float time, out ContactSet contacts)
     {
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
-        if (NarrowPhase.Collision(shapeA, shapeB, qa, qb, pa, pb, out JVector pointA, out JVector pointB, out JVector normal, out float penetration)
+        JVector pointA, pointB, normal;
+
+        if (deltaA != Vector3.Zero || deltaB != Vector3.Zero)
+        {
+            JVector va = deltaA, vb = deltaB;
+            JVector startA = pa - va, startB = pb - vb;
+            if (NarrowPhase.Sweep(shapeA, shapeB, qa, qb, startA, startB, va, vb, out pointA, out pointB, out normal, out float lambda)
+                && lambda >= 0f && lambda <= 1f)
+            {
+                if (lambda > 0f)
+                {
+                    Vector3 hitA = (Vector3)pointA + deltaA * lambda;
+                    Vector3 hitB = (Vector3)pointB + deltaB * lambda;
+                    Vector3 push = normal.LengthSquared() > 0f ? -(Vector3)normal : VectorMath.NormalizeOrZero(deltaB - deltaA);
+                    time = lambda;
+                    contacts = ContactSet.Single((hitA + hitB) * 0.5f, push);
+                    return true;
+                }
+                // Overlapping at the start: whether they still touch at the end decides (a teleport away ends it).
+            }
+        }
+
+        if (NarrowPhase.Collision(shapeA, shapeB, qa, qb, pa, pb, out pointA, out pointB, out normal, out float penetration)
             && penetration > -TouchMargin)
         {
+            time = deltaA == Vector3.Zero && deltaB == Vector3.Zero ? 0f : 1f;
             contacts = ContactSet.Single((Vector3)(pointA + pointB) * 0.5f, -(Vector3)normal);
             return true;
         }
 
+        time = 0f;
         contacts = default;
-        if (deltaA == Vector3.Zero && deltaB == Vector3.Zero) return false;
-        JVector va = deltaA, vb = deltaB;
-        JVector startA = pa - va, startB = pb - vb;
-        if (!NarrowPhase.Sweep(shapeA, shapeB, qa, qb, startA, startB, va, vb, out pointA, out pointB, out normal, out float lambda)
-            || !(lambda <= 1f))
-            return false;
-        Vector3 hitA = (Vector3)pointA + deltaA * lambda;
-        Vector3 hitB = (Vector3)pointB + deltaB * lambda;
-        Vector3 push = normal.LengthSquared() > 0f ? -(Vector3)normal : Maths.VectorMath.NormalizeOrZero(deltaB - deltaA);
-        contacts = ContactSet.Single((hitA + hitB) * 0.5f, push);
-        return true;
+        return false;
     }
 }

@@ -16,7 +16,9 @@ namespace Armsmith.Engine.Physics;
 /// <item>Write back: dynamic bodies' poses go to their transforms.</item>
 /// <item>Detect: pairs Jitter dropped while rebuilding are re-checked; kinematic bodies are swept
 /// (see <see cref="KinematicSweep"/>).</item>
-/// <item>Dispatch: collision begin and end moments are delivered (see <see cref="ContactTracker"/>).</item>
+/// <item>Dispatch: collision begin and end moments are delivered (see <see cref="ContactTracker"/>): first those queued
+/// since the last step (removals), then the simulation's in the order the pairs' colliders were registered, then the
+/// sweep's in order of impact.</item>
 /// </list>
 /// Queries sync first, so they see transform writes made since the last step.
 /// </summary>
@@ -82,7 +84,9 @@ public sealed partial class PhysicsWorld
 
         int pieces = Math.Max(1, (int)MathF.Ceiling(fixedDeltaTime / MaxJitterStep - 1e-4f));
         float dt = fixedDeltaTime / pieces;
+        _tracker.BeginJitterStep();
         for (int i = 0; i < pieces; i++) _jitter.Step(dt, multiThread: false);
+        _tracker.EndJitterStep();
 
         for (int i = 0; i < _slots.Count; i++)
             if (_slots[i].IsDynamic) _slots[i].WriteBack();
