@@ -13,7 +13,8 @@ namespace Armsmith.Engine.Physics;
 /// took since the previous step: touching at the new pose (within <see cref="TouchMargin"/>), or met anywhere along
 /// the straight path from the old position to the new one (a linear sweep with the new orientation). So a fast body
 /// moved by transform writes reports what it hits and never passes through a thin target, at any frame rate.
-/// A pair of two kinematic bodies is tested once, with both motions.
+/// A pair of two kinematic bodies is tested from both sides (each side's path finds the other), with both motions;
+/// the tracker keeps one pair.
 /// </summary>
 internal sealed class KinematicSweep
 {
@@ -76,7 +77,6 @@ internal sealed class KinematicSweep
             if (_candidates[i] is not IColliderShape { Owner: var other }) continue;
             var otherSlot = other._slot;
             if (otherSlot == slot || otherSlot?.Body is not { } otherBody || !other.IsSolid || !other.IsAlive) continue;
-            if (otherSlot.IsKinematic && otherSlot.Index < slot.Index) continue; // that body tests the pair
             if (!filter.LayersCollide(collider, other)) continue;
 
             Vector3 otherDelta = otherSlot.IsKinematic && otherSlot.SweepReady ? (Vector3)otherBody.Position - otherSlot.PrevPosition : Vector3.Zero;

@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
         c._index = _colliders.Count;
         _colliders.Add(c);
         Jitter();
-        if (Wants(c)) Attach(c, Resolve(c));
+        if (Wants(c)) AttachResolved(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         if (c._index < 0) return;
         bool wants = Wants(c);
         if (!wants && c._slot != null) Detach(c);
-        else if (wants && c._slot is null) Attach(c, Resolve(c));
+        else if (wants && c._slot is null) AttachResolved(c);
     }
 
     internal void ColliderTriggerChanged(Collider c)
@@ -142,16 +142,28 @@ public sealed partial class PhysicsWorld
     private static bool Wants(Collider c) =>
         c._index >= 0 && c.Enabled && c._gameObject is { _state: ObjectState.Live or ObjectState.PendingDestroy, ActiveInHierarchy: true };
 
-    /// <summary>The nearest live rigidbody on the collider's object or above, else the collider's own static body.</summary>
-    private BodySlot Resolve(Collider c)
+    /// <summary>
+    /// The nearest rigidbody on the collider's object or above, else the collider's own static body. Null while that
+    /// rigidbody is still being attached (its object is going live): the collider joins it at the next sync.
+    /// </summary>
+    private BodySlot? Resolve(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var components = t.GameObject._components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { _slot: { } slot }) return slot;
+                if (components[i] is Rigidbody rb)
+                {
+                    if (rb._slot is null) _resolveAll = true;
+                    return rb._slot;
+                }
         }
         return c._ownSlot ??= new BodySlot(this, c.Transform, null);
+    }
+
+    private void AttachResolved(Collider c)
+    {
+        if (Resolve(c) is { } slot) Attach(c, slot);
     }
 
     private void Attach(Collider c, BodySlot slot)
@@ -191,7 +203,7 @@ public sealed partial class PhysicsWorld
                 var c = _colliders[i];
                 if (!Wants(c)) continue;
                 var slot = Resolve(c);
-                if (slot != c._slot) _moves.Add((c, slot));
+                if (slot != null && slot != c._slot) _moves.Add((c, slot));
             }
         }
 
@@ -205,6 +217,7 @@ public sealed partial class PhysicsWorld
                 if (version == c._seenPoseVersion) continue;
                 c._seenPoseVersion = version;
                 var target = Resolve(c);
+                if (target is null) continue;
                 if (target != slot) _moves.Add((c, target));
                 else if (!slot.ShapesDirty && !NearlyEqual(slot.ToBody(c), c._toBody)) slot.ShapesDirty = true;
             }
