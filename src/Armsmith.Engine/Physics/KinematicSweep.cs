@@ -23,12 +23,13 @@ internal sealed class KinematicSweep
 
     private readonly List<IDynamicTreeProxy> _candidates = new(32);
 
+    /// <param name="slots">The kinematic slots in the simulation.</param>
     public void Run(JitterWorld jitter, List<BodySlot> slots, ContactTracker tracker, ContactFilter filter, int step)
     {
         for (int i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
-            if (!slot.IsKinematic || slot.Body is not { } body) continue;
+            if (slot.Body is not { } body) continue;
             Vector3 delta = slot.SweepReady ? (Vector3)body.Position - slot.PrevPosition : Vector3.Zero;
             for (int k = 0; k < slot.Colliders.Count; k++)
             {
@@ -40,9 +41,43 @@ internal sealed class KinematicSweep
         for (int i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
-            if (!slot.IsKinematic || slot.Body is not { } body) continue;
+            if (slot.Body is not { } body) continue;
             slot.PrevPosition = body.Position;
             slot.SweepReady = true;
+        }
+    }
+
+    /// <summary>
+    /// The proxies whose bounds overlap <paramref name="box"/>: a walk over the tree's nodes with a stack on the
+    /// stack, cheaper than the general query for the many small boxes swept each step.
+    /// </summary>
+    private static void QueryTree(DynamicTree tree, in JBoundingBox box, List<IDynamicTreeProxy> hits)
+    {
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var query = new TreeBox(box);
+        Span<int> stack = stackalloc int[64];
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (TreeBox.Disjoint(node.ExpandedBox, query)) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is { } proxy && !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box)) hits.Add(proxy);
+                continue;
+            }
+            if (top + 2 > stack.Length)
+            {
+                // Deeper than any tree of this game's size: let Jitter finish the job.
+                hits.Clear();
+                tree.Query(hits, box);
+                return;
+            }
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
         }
     }
 
@@ -68,7 +103,7 @@ internal sealed class KinematicSweep
         var margin = new JVector(TouchMargin);
         box = new JBoundingBox(box.Min - margin, box.Max + margin);
         _candidates.Clear();
-        jitter.DynamicTree.Query(_candidates, box);
+        QueryTree(jitter.DynamicTree, box, _candidates);
 
         var body = slot.Body!;
         _hits.Clear();

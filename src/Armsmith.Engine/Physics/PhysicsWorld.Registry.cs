@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
     {
         if (slot.Body is not { } body) return;
         body.MotionType = slot.Motion;
+        ListKinematic(slot);
         var rb = slot.Rigidbody!;
         if (rb.IsKinematic)
         {
@@ -75,6 +76,29 @@ public sealed partial class PhysicsWorld
         slot.Enter(Jitter(), _tracker.OnJitterBegin, _tracker.OnJitterEnd);
         slot.Index = _slots.Count;
         _slots.Add(slot);
+        ListKinematic(slot);
+    }
+
+    /// <summary>Keeps <see cref="_kinematicSlots"/> in step with the slot's motion and presence.</summary>
+    private void ListKinematic(BodySlot slot)
+    {
+        bool listed = slot.KinematicIndex >= 0;
+        bool wanted = slot.Body != null && slot.IsKinematic;
+        if (wanted == listed) return;
+        if (wanted)
+        {
+            slot.KinematicIndex = _kinematicSlots.Count;
+            _kinematicSlots.Add(slot);
+            return;
+        }
+        int last = _kinematicSlots.Count - 1;
+        if (slot.KinematicIndex != last)
+        {
+            _kinematicSlots[slot.KinematicIndex] = _kinematicSlots[last];
+            _kinematicSlots[slot.KinematicIndex].KinematicIndex = slot.KinematicIndex;
+        }
+        _kinematicSlots.RemoveAt(last);
+        slot.KinematicIndex = -1;
     }
 
     private void LeaveSimulation(BodySlot slot)
@@ -82,6 +106,8 @@ public sealed partial class PhysicsWorld
         if (slot.Body is null) return;
         for (int i = 0; i < slot.Colliders.Count; i++) _tracker.EndAll(slot.Colliders[i]);
         slot.Leave(_jitter!);
+        ListKinematic(slot);
+        _awake.Remove(slot);
         int last = _slots.Count - 1;
         if (slot.Index != last)
         {
@@ -216,6 +242,12 @@ public sealed partial class PhysicsWorld
                 int version = c.Transform.PoseVersion;
                 if (version == c._seenPoseVersion) continue;
                 c._seenPoseVersion = version;
+                if (c.Transform == slot.Transform && slot.Rigidbody != null)
+                {
+                    // On the body's own object: it stays with that body wherever the object goes; only scale matters.
+                    if (!slot.ShapesDirty && !NearlyEqual(slot.ToBody(c), c._toBody)) slot.ShapesDirty = true;
+                    continue;
+                }
                 var target = Resolve(c);
                 if (target is null) continue;
                 if (target != slot) _moves.Add((c, target));

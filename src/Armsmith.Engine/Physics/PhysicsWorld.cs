@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _deterministic;
     private int _step;
+    private readonly List<BodySlot> _awake = new();          // dynamic slots awake after the last step
+    private readonly List<BodySlot> _kinematicSlots = new();
 
     internal PhysicsWorld(World world)
     {
@@ -88,13 +90,35 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pieces; i++) _jitter.Step(dt, multiThread: false);
         _tracker.EndJitterStep();
 
-        for (int i = 0; i < _slots.Count; i++)
-            if (_slots[i].IsDynamic) _slots[i].WriteBack();
+        WriteBack();
 
         _tracker.VerifyAfterStep(_jitter);
-        _sweep.Run(_jitter, _slots, _tracker, _filter, _step);
+        _sweep.Run(_jitter, _kinematicSlots, _tracker, _filter, _step);
         _tracker.EndUnseenSweeps(_step);
         _tracker.Dispatch();
+    }
+
+    /// <summary>
+    /// Writes the poses of awake dynamic bodies to their transforms, and once more for bodies that fell asleep in
+    /// this step (their last move). Sleeping bodies cost nothing.
+    /// </summary>
+    private void WriteBack()
+    {
+        var active = _jitter!.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not BodySlot { IsDynamic: true } slot) continue;
+            slot.WriteBack();
+            slot.WrittenStep = _step;
+        }
+        for (int i = 0; i < _awake.Count; i++)
+        {
+            var slot = _awake[i];
+            if (slot.WrittenStep != _step && slot.Body != null && slot.IsDynamic) slot.WriteBack();
+        }
+        _awake.Clear();
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodySlot { IsDynamic: true } slot) _awake.Add(slot);
     }
 
     private JitterWorld Jitter()
