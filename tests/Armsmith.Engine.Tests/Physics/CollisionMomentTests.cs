@@ -142,14 +142,16 @@ public class CollisionMomentTests
         Assert.Equal(new[] { "Box+Low", "Box-Low", "Ground+Box", "Box+Ground" }, journal.Lines);
     }
 
-    [Fact]
-    public void Tags_set_not_to_collide_pass_through_each_other_and_stay_silent()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_bodies_collide_unless_their_tags_are_set_not_to(bool collide)
     {
         var journal = new Journal();
         GameObject upper = null!, lower = null!;
         var world = PhysicsScene.Create(s =>
         {
-            s.World.Physics.Layers.SetCollides("Bullet", "Bullet", false);
+            if (!collide) s.World.Physics.Layers.SetCollides("Bullet", "Bullet", false);
             PhysicsScene.Ground(s);
             lower = PhysicsScene.Box(s, "Lower", new Vector3(0f, 0.5f, 0f));
             upper = PhysicsScene.Box(s, "Upper", new Vector3(0f, 3f, 0f));
@@ -157,8 +159,9 @@ public class CollisionMomentTests
             upper.AddComponent(new CollisionProbe { Journal = journal, Label = "Upper" });
         });
         PhysicsScene.Run(world, 2f);
-        Assert.Equal(0.5f, upper.Transform.Position.Y, 0.05f);
-        Assert.Equal(new[] { "Upper+Ground" }, journal.Lines);
+        Assert.Equal(collide ? 1.5f : 0.5f, upper.Transform.Position.Y, 0.05f);
+        Assert.Equal(new[] { collide ? "Upper+Lower" : "Upper+Ground" }, journal.Lines);
+        Assert.Equal(0.5f, lower.Transform.Position.Y, 0.05f);
 
         world.Physics.Layers.Reset();
         Assert.True(world.Physics.Layers.Collides("Bullet", "Bullet"));
