@@ -2,7 +2,9 @@ using System.Numerics;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Physics;
-using Armsmith.Engine.Random;
+using Armsmith.Engine.Prefs;
+using Armsmith.Engine.Resources;
+using Armsmith.Engine.Randomness;
 using Armsmith.Engine.Time;
 using Armsmith.Engine.Tweening;
 
@@ -22,6 +24,12 @@ public sealed class WorldOptions
     /// (the desktop program). When false it propagates (tests, so that faults are not hidden).
     /// </summary>
     public bool CatchBehaviourExceptions { get; init; }
+
+    /// <summary>Saved preferences; in memory unless the program gives the store on disk.</summary>
+    public IPreferences? Preferences { get; init; }
+
+    /// <summary>Resources by name; content code registers into it.</summary>
+    public ResourceRegistry? Resources { get; init; }
 
     /// <summary>The screen in pixels; the desktop program updates it as the window changes.</summary>
     public int ScreenWidth { get; init; } = 540;
@@ -44,6 +52,8 @@ public sealed partial class World
     public TweenSystem Tweens { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    public IPreferences Preferences { get; }
+    public ResourceRegistry Resources { get; }
 
     public bool CatchBehaviourExceptions { get; set; }
 
@@ -61,6 +71,8 @@ public sealed partial class World
         CatchBehaviourExceptions = options.CatchBehaviourExceptions;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        Preferences = options.Preferences ?? new InMemoryPreferences();
+        Resources = options.Resources ?? new ResourceRegistry();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -132,8 +144,7 @@ public sealed partial class World
     /// <summary>Copies the template that <paramref name="template"/> sits on and returns the copy's matching component.</summary>
     public T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
-        var root = template.GameObject.Transform.Root.GameObject == template.GameObject ? template.GameObject : template.GameObject;
-        var copy = Instantiator.CloneHierarchy(this, root, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
+        var copy = Instantiator.CloneHierarchy(this, template.GameObject, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
         Place(copy, parent);
         return (T)map[template];
     }
@@ -153,7 +164,6 @@ public sealed partial class World
             if (parent.GameObject.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate under destroyed '{parent.GameObject.Name}'.");
             parent.AttachChildRaw(copy.Transform);
             if (copy.IsTemplate) return;
-            if (parent.GameObject._state == ObjectState.PendingDestroy) { }
         }
         else
         {
