@@ -42,6 +42,8 @@ public class PhysicsQueryTests
         Assert.True(world.Physics.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, 100f, out var hit));
         Assert.Equal("Solid", hit.GameObject.Name);
         Assert.Equal(4.5f, hit.Distance, 1e-3f);
+        Assert.Same(hit.GameObject, world.Physics.RaycastObject(new Vector3(0f, 0f, 5f), Vector3.UnitZ));
+        Assert.Null(world.Physics.RaycastObject(new Vector3(0f, 0f, 5f), -Vector3.UnitZ));
     }
 
     [Fact]
