@@ -85,19 +85,32 @@ public class PhysicsLifecycleTests
     }
 
     [Fact]
-    public void Moving_a_child_collider_of_a_body_moves_its_shape()
+    public void Moving_or_turning_a_child_collider_of_a_body_moves_its_shape()
     {
-        GameObject probe = null!;
+        GameObject probe = null!, bar = null!;
         var world = PhysicsScene.Create(s =>
         {
             var body = s.CreateObject("Body");
+            body.Transform.Position = new Vector3(0f, 10f, 0f);
             body.AddComponent(new Rigidbody { UseGravity = false });
             probe = body.CreateChild("Probe");
             probe.AddComponent(new SphereCollider { Radius = 0.5f });
+            bar = body.CreateChild("Bar");
+            bar.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+            bar.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 0.2f) });
         });
         probe.Transform.LocalPosition = new Vector3(0f, 0f, 4f);
-        Assert.True(world.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 100f, out var hit));
+        bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        Assert.True(world.Physics.Raycast(new Vector3(0f, 10f, -5f), Vector3.UnitZ, 100f, out var hit));
+        Assert.Equal("Probe", hit.GameObject.Name);
         Assert.Equal(3.5f, hit.Point.Z, 1e-3f);
+        // The bar now lies along z: a ray along x at z = 1.5 meets its side.
+        Assert.True(world.Physics.Raycast(new Vector3(0f, 10f, 1.5f), Vector3.UnitX, 100f, out hit));
+        Assert.Equal("Bar", hit.GameObject.Name);
+        Assert.Equal(4.9f, hit.Point.X, 1e-3f);
+        PhysicsScene.Run(world, 0.5f);
+        Assert.True(Vector3.Distance(new Vector3(5f, 10f, 0f), bar.Transform.Position) < 1e-4f);
     }
 
     [Fact]
