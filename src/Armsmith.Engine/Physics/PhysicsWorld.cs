@@ -121,6 +121,13 @@ public sealed partial class PhysicsWorld
             if (active[i].Tag is BodySlot { IsDynamic: true } slot) _awake.Add(slot);
     }
 
+    /// <summary>Frees the simulation's unmanaged memory; the world is not stepped afterwards.</summary>
+    internal void Dispose()
+    {
+        _jitter?.Dispose();
+        _jitter = null;
+    }
+
     private JitterWorld Jitter()
     {
         if (_jitter != null) return _jitter;
