@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
+using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.Tests.Fixtures;
 
@@ -40,6 +41,8 @@ public sealed class LandingTests
                 Assert.NotNull(part.GameObject.Find("LandingEffect")?.GetComponent<ParticleSystem>());
                 Assert.Equal(plusBefore + twins.Count, PlusLines(f));
                 Assert.All(twins, q => Assert.Same(f.Tray, q.Transform.Parent)); // the 0 s placement plays next frame
+                // The placement sound: one player, removed when its 0.25 s clip has run.
+                Assert.Single(f.Audio.Transform.Children, t => t.GameObject.IsAlive && t.GameObject.GetComponent<AudioPlayer>() != null);
             };
             f.Tap(part);
             f.Frames(2);
@@ -60,6 +63,7 @@ public sealed class LandingTests
             var muzzle = twins.Select(q => q.firePosition).LastOrDefault(m => m != null);
             Assert.Same(muzzle ?? firePositionBefore, weapon.FirePosition);
             f.Run(0.75f);
+            Assert.DoesNotContain(f.Audio.Transform.Children, t => t.GameObject.IsAlive);
         }
 
         // The Sniper's part 11 is in the tray twice (its stage names the Sniper): both twins went onto the model.

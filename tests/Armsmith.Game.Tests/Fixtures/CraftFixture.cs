@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Particles;
@@ -33,6 +34,8 @@ internal sealed class CraftFixture
     public readonly ParticleSystem LandingEffect;
     public readonly TestWeapon Pistol, Sniper, Tommy;
     public readonly WeaponPool Pool = new();
+    public readonly AudioPlayer AudioPlayerTemplate;
+    public readonly AudioMixer Mixer = new("CraftMixer");
 
     /// <summary>The text the "WeaponsConfig" resource returns on its next load.</summary>
     public string ConfigText = StandardConfig;
@@ -53,6 +56,7 @@ internal sealed class CraftFixture
     public SpriteRenderer TargetImage = null!;
     public GameObject PuzzleRoot = null!;
     public Camera Camera = null!;
+    public ShooterAudioController Audio = null!;
 
     public static readonly Vector3 TrayStart = new(8f, 0f, 0f);
     public static readonly Vector3 GunHolderStart = new(1f, 2f, 3f);
@@ -68,6 +72,7 @@ internal sealed class CraftFixture
         World.Input.ColliderRaycast = (origin, direction) =>
             World.Physics.Raycast(origin, direction, out var hit) ? hit.GameObject : null;
 
+        AudioPlayerTemplate = TestAudio.PlayerTemplate(World);
         var effect = World.CreateTemplate("LandingEffect");
         LandingEffect = effect.AddComponent(new ParticleSystem());
 
@@ -131,7 +136,7 @@ internal sealed class CraftFixture
         var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });
         GunHolder = holder.AddComponent(new GunHolder { weaponBehavior = weapon });
 
-        var audio = scene.CreateObject("Audio").AddComponent<ShooterAudioController>();
+        Audio = TestAudio.AddController(scene.CreateObject("Audio"), AudioPlayerTemplate, Mixer);
 
         var tray = scene.CreateObject("Tray");
         tray.Transform.Position = TrayStart;
@@ -142,7 +147,7 @@ internal sealed class CraftFixture
         Manager = manager.AddComponent(new SpritePuzzleManagerView
         {
             IsCorrectBuild = CorrectBuild,
-            audioController = audio,
+            audioController = Audio,
             gunHolder = GunHolder,
             tray = Tray,
             entryDuration = 0.25f,
