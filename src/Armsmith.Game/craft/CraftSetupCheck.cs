@@ -101,7 +101,10 @@ internal static class CraftSetupCheck
                     if (g.components[j].WeaponPartIndex != p) continue;
                     if (j >= g.spriteComponents.Count || g.spriteComponents[j] is null)
                         problems.Add($"Craft level {levelIndex} stage {i} names the {Name(g)}, whose 3D part {j} (part index {p}) has no 2D form: " +
-                                     $"its spriteComponents has no element {j} ({g.spriteComponents.Count} entries)");
+                                     $"its spriteComponents holds only {g.spriteComponents.Count}");
+                    else if (g.spriteComponents[j].WeaponPartIndex != p)
+                        problems.Add($"Craft level {levelIndex} stage {i} names the {Name(g)}, whose 3D part {j} has part index {p} " +
+                                     $"but its 2D part {j} has part index {g.spriteComponents[j].WeaponPartIndex}: the two lists are out of step");
                     else if (g.spriteComponents[j].spriteRenderer is null)
                         problems.Add($"The {Name(g)} 2D part {j} has no sprite renderer");
                     else trayParts.Add(g.spriteComponents[j]);

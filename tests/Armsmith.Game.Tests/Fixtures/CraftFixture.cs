@@ -14,7 +14,7 @@ using Armsmith.Game.hud;
 namespace Armsmith.Game.Tests.Fixtures;
 
 /// <summary>A craft level for <see cref="CraftFixture.Config"/>: each stage lists the weapon indices it names.</summary>
-internal sealed record CraftLevelSpec(int LevelId, int ShooterLevelId, params int[][] Stages);
+public sealed record CraftLevelSpec(int LevelId, int ShooterLevelId, params int[][] Stages);
 
 /// <summary>
 /// A headless world with three tiny weapons in the weapon pool (entry order Pistol, Sniper, TommyGun), a
@@ -25,7 +25,7 @@ internal sealed record CraftLevelSpec(int LevelId, int ShooterLevelId, params in
 /// Pistol, stage 1 the Sniper itself, stage 2 the TommyGun and weapon 7, which the pool lacks; every entry's
 /// weaponPartIndex is 99); 1 builds the Sniper without decoys; 2 names weapon 9, which matches no entry.</para>
 /// </summary>
-internal sealed class CraftFixture
+public sealed class CraftFixture
 {
     public const float Dt = 1f / 16f;
 
@@ -39,6 +39,9 @@ internal sealed class CraftFixture
 
     /// <summary>The text the "WeaponsConfig" resource returns on its next load.</summary>
     public string ConfigText = StandardConfig;
+
+    /// <summary>When set, the "WeaponPool" resource is built by this instead of returning <see cref="Pool"/>.</summary>
+    public Func<WeaponPool>? PoolSource;
 
     /// <summary>Applied to the manager when the craft scene is built (editor values).</summary>
     public bool CorrectBuild;
@@ -83,7 +86,7 @@ internal sealed class CraftFixture
         Pool.levelsList.Add(Sniper.Entry());
         Pool.levelsList.Add(Tommy.Entry());
 
-        World.Resources.Register(WeaponPool.ResourceName, () => Pool);
+        World.Resources.Register(WeaponPool.ResourceName, () => PoolSource != null ? PoolSource() : Pool);
         World.Resources.RegisterText(SpritePuzzleManagerView.ConfigResourceName, () => ConfigText);
         World.Scenes.Register(0, "Craft", BuildCraftScene);
         World.Scenes.Register(1, "Shooter", s => s.CreateObject("ShooterMarker"));

@@ -5,7 +5,7 @@ using Armsmith.Game.audio;
 namespace Armsmith.Game.Tests.Fixtures;
 
 /// <summary>Silent clips and a sound controller built in code. Clips run at 16 samples a second, so their lengths fall on 1/16 s frame ends.</summary>
-internal static class TestAudio
+public static class TestAudio
 {
     public const int Rate = 16;
 

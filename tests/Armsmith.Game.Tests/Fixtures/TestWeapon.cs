@@ -14,7 +14,7 @@ namespace Armsmith.Game.Tests.Fixtures;
 /// template per part index. Parts are laid out so that taps can tell them apart: the 2D part of part index p sits
 /// in the tray at x = (p − 11) × 1.5 and at a y row of its own weapon; 2D slots fly parts to y = 2.5.
 /// </summary>
-internal sealed class TestWeapon
+public sealed class TestWeapon
 {
     public readonly int Index;
     public readonly Sprite Target;
