@@ -4,7 +4,9 @@ using Armsmith.Engine.Maths;
 namespace Armsmith.Engine.Particles;
 
 /// <summary>
-/// Ready effects in the game's look: bright, chunky and short, sized for a figure about 1.8 units tall. Each call
+/// Ready effects in the game's look: bright, chunky and short, sized for a figure about 1.8 units tall. They blend
+/// as ordinary transparency in saturated colours, because additive light washes out against the game's bright
+/// sky and sand. Each call
 /// returns fresh settings to adjust; scale the effect's transform to resize it. Cone effects fly along the
 /// object's forward (+Z): point it away from the surface or out of the barrel.
 /// </summary>
@@ -19,12 +21,12 @@ public static class ParticlePresets
     /// <summary>A hot yellow cone out of the muzzle, gone in a tenth of a second; moves with the barrel.</summary>
     public static ParticleSettings MuzzleFlash() => new()
     {
-        Duration = 0.08f, Bursts = [new(0f, 14)], MaxParticles = 32,
+        Duration = 0.08f, Bursts = [new(0f, 16)], MaxParticles = 32,
         LifetimeMin = 0.05f, LifetimeMax = 0.1f, SpeedMin = 2.5f, SpeedMax = 6f,
-        SizeMin = 0.16f, SizeMax = 0.28f, SizeEndFactor = 0.3f,
-        StartColor = Hex("#FFF2A8"), EndColor = Hex("#FF7A1A", 0f),
+        SizeMin = 0.2f, SizeMax = 0.34f, SizeEndFactor = 0.3f,
+        StartColor = Hex("#FFE45C"), EndColor = Hex("#FF7A1A", 0f), ColorChangeStart = 0.2f,
         Shape = EmitterShape.Cone, ConeAngle = 18f, Drag = 6f,
-        Blend = ParticleBlend.Additive, Look = ParticleLook.Round, Space = SimulationSpace.Local,
+        Look = ParticleLook.Round, Space = SimulationSpace.Local,
     };
 
     /// <summary>Dark grey puffs that swell, rise and clear over about two seconds: a broken weapon.</summary>
@@ -64,8 +66,8 @@ public static class ParticlePresets
     {
         Duration = 1f, Loop = true, RateOverTime = 10f, MaxParticles = 32,
         LifetimeMin = 0.45f, LifetimeMax = 0.7f, SpeedMin = 0.6f, SpeedMax = 1.2f,
-        SizeMin = 0.04f, SizeMax = 0.06f, SizeEndFactor = 0.8f,
-        StartColor = Hex("#9AD8FF"), EndColor = Hex("#4FA3FF", 0.1f), ColorChangeStart = 0.5f,
+        SizeMin = 0.06f, SizeMax = 0.09f, SizeEndFactor = 0.8f,
+        StartColor = Hex("#6EC6FF"), EndColor = Hex("#2F8FE8", 0.2f), ColorChangeStart = 0.5f,
         GravityModifier = 0.8f, Shape = EmitterShape.Cone, ConeAngle = 20f, Look = ParticleLook.Round,
     };
 
@@ -87,8 +89,8 @@ public static class ParticlePresets
         Duration = 0.15f, Bursts = [new(0f, 28)], MaxParticles = 48,
         LifetimeMin = 0.2f, LifetimeMax = 0.45f, SpeedMin = 3f, SpeedMax = 8f,
         SizeMin = 0.05f, SizeMax = 0.09f, SizeEndFactor = 0.2f,
-        StartColor = Hex("#FFF6C8"), EndColor = Hex("#FF7A1A", 0f),
-        GravityModifier = 1.5f, Drag = 2.5f, Shape = EmitterShape.Sphere, Blend = ParticleBlend.Additive,
+        StartColor = Hex("#FFD23F"), EndColor = Hex("#FF5A1A", 0f), ColorChangeStart = 0.3f,
+        GravityModifier = 1.5f, Drag = 2.5f, Shape = EmitterShape.Sphere,
     };
 
     /// <summary>A small ring of white and gold stars that pops and shrinks: a part lands in its slot.</summary>
@@ -98,6 +100,6 @@ public static class ParticlePresets
         LifetimeMin = 0.3f, LifetimeMax = 0.5f, SpeedMin = 1.5f, SpeedMax = 3f,
         SizeMin = 0.08f, SizeMax = 0.14f, SizeEndFactor = 0f,
         Palette = [Hex("#FFFFFF"), Hex("#FFD23F"), Hex("#FF7A1A")], EndColor = Color.White.WithAlpha(0f), ColorChangeStart = 0.5f,
-        Drag = 3f, Shape = EmitterShape.Sphere, Blend = ParticleBlend.Additive, Look = ParticleLook.Round,
+        Drag = 3f, Shape = EmitterShape.Sphere, Look = ParticleLook.Round,
     };
 }

@@ -14,7 +14,8 @@ public readonly record struct ParticleState(Vector3 Position, float Size, Color 
 /// <para>Life: a template never plays. A live object with <see cref="ParticleSettings.PlayOnAwake"/> starts playing
 /// in its creation moment, so an instantiated copy is playing when <c>Instantiate</c> returns; its first particles
 /// appear in its first frame. <see cref="Play"/> while playing changes nothing. A non-looping effect stops
-/// emitting after one cycle and goes inert when its last particle dies; it is never destroyed by itself.</para>
+/// emitting after one cycle and goes inert when its last particle dies, releasing its particle arrays until it
+/// plays again; it is never destroyed by itself.</para>
 /// <para>Scale: the transform's world scale (the mean of its three axes) multiplies emission distances, speeds,
 /// gravity and sizes, so a copy at scale 0.2 is the same effect at a fifth of the size.</para>
 /// <para>Randomness comes from a private sequence seeded by <see cref="ParticleSettings.Seed"/> or, when that is 0,
@@ -187,7 +188,12 @@ public sealed class ParticleSystem : Behaviour
         }
 
         if (_emitting) Emit(pool, dt, scale, local);
-        if (!_emitting && pool.Count == 0) _playing = false;
+        if (!_emitting && pool.Count == 0)
+        {
+            // Finished: the game keeps every copy, so an idle one gives its arrays back until it plays again.
+            _playing = false;
+            _pool = null;
+        }
     }
 
     private void Emit(ParticlePool pool, float dt, float scale, bool local)

@@ -15,7 +15,4 @@ public abstract class Graphic : Component
 
     /// <summary>Whether a press inside this element's rect lands on it.</summary>
     public bool RaycastTarget { get; set; }
-
-    /// <summary>Extra tint applied when drawing (pressed buttons); not part of the colour that tweens see.</summary>
-    internal Color DrawTint = Color.White;
 }
