@@ -2,7 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.UI;
 using Armsmith.Game.Tests.ShooterFixtures;
 
-namespace Armsmith.Game.Tests.Camera;
+namespace Armsmith.Game.Tests.camera;
 
 public class ScopeIndicatorTests
 {

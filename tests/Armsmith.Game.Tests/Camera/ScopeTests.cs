@@ -2,7 +2,7 @@ using System.Numerics;
 using Armsmith.Game.data;
 using Armsmith.Game.Tests.ShooterFixtures;
 
-namespace Armsmith.Game.Tests.Camera;
+namespace Armsmith.Game.Tests.camera;
 
 public class ScopeTests
 {

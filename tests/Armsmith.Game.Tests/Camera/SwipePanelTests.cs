@@ -3,7 +3,7 @@ using Armsmith.Game.camera;
 using Armsmith.Game.Tests.ShooterFixtures;
 using static Armsmith.Game.camera.CameraController;
 
-namespace Armsmith.Game.Tests.Camera;
+namespace Armsmith.Game.Tests.camera;
 
 public class SwipePanelTests
 {
