@@ -63,4 +63,18 @@ public class LevelWrapTests
         Assert.Empty(states);
         Assert.Equal(GameState.OnStart, w.Manager.CurrentGameState);
     }
+
+    [Fact]
+    public void An_empty_entry_of_a_broken_level_is_not_counted_and_the_level_can_still_be_won()
+    {
+        var broken = ShooterWorld.Create(new ShooterSetup { Targets = [TargetKind.RoadSign, TargetKind.Bottle] },
+            s => s.Level.targetObjects.Insert(1, null!));
+        Assert.Single(broken.Log.Warnings, l => l.Contains("empty target entry"));
+        Assert.Equal("0/2", broken.Counter.Text);
+
+        broken.Weapon!.Shoot(); // the weapon's aim skips the empty entry too
+        broken.Targets[0].GetDamage(1);
+        broken.Targets[2].GetDamage(1);
+        Assert.Equal(GameState.Win, broken.Manager.CurrentGameState);
+    }
 }

@@ -22,10 +22,13 @@ public class WeaponFiringTests
         Assert.Equal(query, weapon.IsQuery);
         Assert.Equal(sniperZoom, weapon.IsSniperZoom);
 
+        Assert.Equal(1, w.Audio.Transform.ChildCount); // the background music, started on the weapon's first frame
+
         int animations = 0;
         weapon.OnShotAnimation += () => animations++;
         weapon.Shoot();
 
+        Assert.Equal(2, w.Audio.Transform.ChildCount); // and one shot sound
         var bullet = Assert.Single(w.Bullets());
         Assert.Equal(1, animations);
         Assert.Equal(1, ShooterWorld.ChildrenNamed(w.Holder!.WeaponBehavior.FirePosition!, "Flash"));
@@ -84,9 +87,11 @@ public class WeaponFiringTests
         int breaks = 0;
         weapon.OnShotFromBreakWeapon += () => breaks++;
         int before = w.ObjectCount(); // sound players are objects too
+        int players = w.Audio.Transform.ChildCount;
 
         weapon.Shoot();
 
+        Assert.Equal(players, w.Audio.Transform.ChildCount);
         Assert.Equal(before + newObjects, w.ObjectCount());
         Assert.Equal(newObjects, ShooterWorld.ChildrenNamed(weapon.FirePosition!, "Smoke"));
         Assert.Empty(w.Bullets());

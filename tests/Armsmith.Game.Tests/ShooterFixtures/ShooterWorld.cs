@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Input;
@@ -14,6 +15,7 @@ using Armsmith.Game.hud;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using Armsmith.Game.Tests.Fixtures;
 
 namespace Armsmith.Game.Tests.ShooterFixtures;
 
@@ -52,6 +54,7 @@ public sealed class ShooterWorld
     // The shooter scene.
     public ShooterManager Manager { get; private set; } = null!;
     public ShooterManagerView View { get; private set; } = null!;
+    public ShooterAudioController Audio { get; private set; } = null!;
     public FadePanel Fade { get; private set; } = null!;
     public CameraController Rig { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
@@ -299,7 +302,8 @@ public sealed class ShooterWorld
     private void BuildShooter(Scene scene)
     {
         Manager = scene.CreateObject("Shooter manager").AddComponent<ShooterManager>();
-        var audio = scene.CreateObject("Audio").AddComponent<ShooterAudioController>();
+        Audio = TestAudio.AddController(scene.CreateObject("Audio"), TestAudio.PlayerTemplate(World), new AudioMixer("ShooterMixer"));
+        var audio = Audio;
 
         var cameraObject = scene.CreateObject("Main camera");
         cameraObject.Transform.Position = new Vector3(0f, 2f, -3f);
