@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Animation;
+using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Particles;
@@ -12,6 +13,7 @@ using Armsmith.Game.data;
 using Armsmith.Game.hud;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using Armsmith.Game.Tests.Fixtures;
 
 namespace Armsmith.Game.Tests.CharacterFixtures;
 
@@ -41,6 +43,7 @@ public sealed class StreetWorld
     public WeaponBehavior Weapon => Holder.WeaponBehavior;
 
     public ShooterManager Manager { get; private set; } = null!;
+    public ShooterAudioController Audio { get; private set; } = null!;
     public Scope Scope { get; private set; } = null!;
     public PlayerBehavior Sniper { get; private set; } = null!;
     public PlayerBehavior AutomateMan { get; private set; } = null!;
@@ -163,6 +166,9 @@ public sealed class StreetWorld
             if (r.IsAlive && r.Name == name) n++;
         return n;
     }
+
+    /// <summary>Live sound players under the sound controller.</summary>
+    public int LivePlayers() => Audio.Transform.Children.Count(c => c.GameObject.IsAlive);
 
     public int LogCount(string line) => Log.InfoLines.Count(l => l == line);
 
@@ -330,7 +336,8 @@ public sealed class StreetWorld
     private void BuildShooter(Scene scene)
     {
         Manager = scene.CreateObject("Shooter manager").AddComponent<ShooterManager>();
-        var audio = scene.CreateObject("Audio").AddComponent<ShooterAudioController>();
+        Audio = TestAudio.AddController(scene.CreateObject("Audio"), TestAudio.PlayerTemplate(World), new AudioMixer("ShooterMixer"));
+        var audio = Audio;
 
         var cameraObject = scene.CreateObject("Main camera");
         cameraObject.Transform.Position = new Vector3(0f, 2f, -3f);

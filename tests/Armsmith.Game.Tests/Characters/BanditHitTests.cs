@@ -27,9 +27,11 @@ public class BanditHitTests
         var shown = new List<string>();
         foreach (var hit in hits.Split(','))
         {
+            int players = w.LivePlayers();
             if (hit == "head") w.Collide(bandit.enemyHead, "Bullet", HeadPoint);
             else w.Collide(bandit, "Bullet", BodyPoint);
             shown.Add(StreetWorld.Messages(bandit)[^1].damageText.Text);
+            Assert.Equal(hit == "head" ? 1 : 0, w.LivePlayers() - players); // the head-shot sound, once
             w.Step(6); // the bar's 0.1 s
         }
 
