@@ -20,8 +20,6 @@ namespace Armsmith.Engine.Rendering;
 /// </remarks>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Material White = new("Default");
-
     private readonly World _world;
     private readonly GpuResources _resources;
     private readonly DevLog _log;
@@ -34,10 +32,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _whiteTexture;
     private readonly WorldSpritePass _spritePass;
 
+    private readonly RenderQueue _queue = new();
     private Light[] _pointScratch = new Light[16];
     private float[] _pointKeys = new float[16];
-    private TransparentDraw[] _transparent = new TransparentDraw[64];
-    private readonly TransparentOrder _transparentOrder = new();
     private int _meshDraws, _transparentDraws;
     private bool _disposed;
 
@@ -60,7 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else _log.Warning($"The surface shader could not be built ({problem}); drawing unlit.");
 
-        _spritePass = new WorldSpritePass(world, resources);
+        _spritePass = new WorldSpritePass(_queue);
         AddPass(_spritePass);
     }
 
@@ -103,13 +100,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Begin3D(camera);
             PrepareLighting(camera, env);
             if (_lit != null) _lit.SetFrame(_lighting);
-            int transparent = DrawOpaque(registry, camera);
-            DrawTransparent(transparent);
+            _queue.Collect(registry, _resources, camera.Transform.Position);
+            DrawQueued();
             RunPasses(DrawStage.World3D, context);
             if (ShowDebugLines) DrawDebugLines();
             Raylib.EndMode3D();
         }
         _world.Log.ClearDebugLines();
+        _queue.Clear();
         RunPasses(DrawStage.ScreenUI, context);
         RunPasses(DrawStage.HostOverlay, context);
         LastFrame = new RenderStats(_meshDraws, _transparentDraws, _spritePass.LastCount, _lighting.PointCount, camera != null);
@@ -236,66 +234,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         f.FogRange = env.Fog ? new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 1e-3f)) : new Vector2(1e9f, 2e9f);
     }
 
-    /// <summary>Draws every opaque submesh and queues the see-through ones; returns how many were queued.</summary>
-    private int DrawOpaque(RenderRegistry registry, Camera camera)
+    private void DrawQueued()
     {
-        var renderers = registry.MeshRenderers;
-        var camPos = camera.Transform.Position;
-        int queued = 0;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsVisible) continue;
-            var entry = _resources.Hold(r);
-            if (entry is null) continue;
-            var parts = entry.Parts;
-            _resources.EnsureSlots(r, parts.Length);
-            Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-            Matrix4x4 model = RaylibSpace.ToRaylib(world);
-            for (int s = 0; s < parts.Length; s++)
-            {
-                if (!parts[s].Present) continue;
-                var m = r.MaterialFor(s) ?? White;
-                if (m.IsTransparent)
-                {
-                    if (m.Color.A <= 0f) continue;
-                    if (queued == _transparent.Length) Array.Resize(ref _transparent, queued * 2);
-                    _transparent[queued++] = new TransparentDraw(r, s, Vector3.DistanceSquared(world.Translation, camPos));
-                    continue;
-                }
-                DrawPart(parts[s].Gpu, m, ref r._textureEntries[s], model);
-                _meshDraws++;
-            }
-        }
-        return queued;
-    }
-
-    private void DrawTransparent(int count)
-    {
-        if (count == 0) return;
-        Array.Sort(_transparent, 0, count, _transparentOrder);
+        var q = _queue;
+        for (int i = 0; i < q.OpaqueCount; i++) DrawMesh(q.Opaque[i]);
+        _meshDraws = q.OpaqueCount;
+        if (q.TransparentCount == 0) return;
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < count; i++)
-        {
-            var d = _transparent[i];
-            var r = d.Renderer;
-            var entry = r._meshEntry!;
-            var m = r.MaterialFor(d.Submesh) ?? White;
-            DrawPart(entry.Parts[d.Submesh].Gpu, m, ref r._textureEntries[d.Submesh], RaylibSpace.ToRaylib(r.Transform.LocalToWorldMatrix));
-            _transparentDraws++;
-        }
+        for (int i = 0; i < q.TransparentCount; i++) DrawMesh(q.Transparent[i]);
         Rlgl.EnableDepthMask();
-        Array.Clear(_transparent, 0, count);
+        _transparentDraws = q.TransparentCount;
     }
 
-    private void DrawPart(in Raylib_cs.Mesh gpu, Material m, ref GpuResources.TextureEntry? slot, in Matrix4x4 model)
+    private void DrawMesh(in RenderQueue.MeshDraw d)
     {
-        var tex = _resources.Hold(ref slot, m.Texture);
         var map = _material.Maps;
-        map[0].Texture = tex != null ? tex.Texture : _whiteTexture;
-        map[0].Color = RaylibColors.From(m.Color);
-        _lit?.SetEmission(m.Emission);
-        Raylib.DrawMesh(gpu, _material, model);
+        map[0].Texture = d.HasTexture ? d.Texture : _whiteTexture;
+        map[0].Color = RaylibColors.From(d.Material.Color);
+        _lit?.SetEmission(d.Material.Emission);
+        Raylib.DrawMesh(d.Gpu, _material, d.Model);
     }
 
     private void DrawDebugLines()
@@ -316,17 +273,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The material's maps were allocated by Raylib; the shader is ours and the texture is the default one.
         Raylib.MemFree(_material.Maps);
         _material = default;
-    }
-
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, int Submesh, float DistanceSquared);
-
-    /// <summary>Far to near; ties by registration.</summary>
-    private sealed class TransparentOrder : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b)
-        {
-            int c = b.DistanceSquared.CompareTo(a.DistanceSquared);
-            return c != 0 ? c : a.Renderer._serial.CompareTo(b.Renderer._serial);
-        }
     }
 }

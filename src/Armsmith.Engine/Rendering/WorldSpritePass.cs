@@ -1,26 +1,19 @@
 using System.Numerics;
-using Armsmith.Engine.Core;
 using Raylib_cs;
 
 namespace Armsmith.Engine.Rendering;
 
 /// <summary>
 /// Draws the world's sprite renderers as textured quads in the 3D view (stage <see cref="DrawStage.World3D"/>,
-/// order 0): sorted by sorting order, then far to near; tested against the depth of meshes but not writing it, so
-/// a higher order draws over a lower one; both faces drawn, so the back shows the picture mirrored.
+/// order 0), in the order the frame's <see cref="RenderQueue"/> sorted them (sorting order, then far to near);
+/// tested against the depth of meshes but not writing it, so a higher order draws over a lower one; both faces
+/// drawn, so the back shows the picture mirrored.
 /// </summary>
 internal sealed class WorldSpritePass : IDrawPass
 {
-    private readonly World _world;
-    private readonly GpuResources _resources;
-    private SpriteDraw[] _draws = new SpriteDraw[64];
-    private readonly SpriteOrder _order = new();
+    private readonly RenderQueue _queue;
 
-    public WorldSpritePass(World world, GpuResources resources)
-    {
-        _world = world;
-        _resources = resources;
-    }
+    public WorldSpritePass(RenderQueue queue) => _queue = queue;
 
     public DrawStage Stage => DrawStage.World3D;
     public int Order => 0;
@@ -29,36 +22,18 @@ internal sealed class WorldSpritePass : IDrawPass
 
     public void Draw(in DrawContext context)
     {
-        var sprites = _world.Rendering.SpriteRenderers;
-        var camPos = context.Camera != null ? context.Camera.Transform.Position : Vector3.Zero;
-        int n = 0;
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var r = sprites[i];
-            if (!r.IsVisible) continue;
-            if (n == _draws.Length) Array.Resize(ref _draws, n * 2);
-            _draws[n++] = new SpriteDraw(r, Vector3.DistanceSquared(r.Transform.Position, camPos));
-        }
-        LastCount = 0;
+        int n = _queue.SpriteCount;
+        LastCount = n;
         if (n == 0) return;
-        Array.Sort(_draws, 0, n, _order);
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < n; i++)
-        {
-            var r = _draws[i].Renderer;
-            var tex = _resources.Hold(r);
-            if (tex is null) continue;
-            DrawQuad(r, tex.Texture);
-            LastCount++;
-        }
+        var draws = _queue.Sprites;
+        for (int i = 0; i < n; i++) DrawQuad(draws[i].Renderer, draws[i].Texture);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Array.Clear(_draws, 0, n);
     }
 
     private static void DrawQuad(SpriteRenderer r, in Texture2D texture)
@@ -83,19 +58,5 @@ internal sealed class WorldSpritePass : IDrawPass
         Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
         Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
         Rlgl.End();
-    }
-
-    private readonly record struct SpriteDraw(SpriteRenderer Renderer, float DistanceSquared);
-
-    /// <summary>Ascending sorting order, then far to near, then registration.</summary>
-    private sealed class SpriteOrder : IComparer<SpriteDraw>
-    {
-        public int Compare(SpriteDraw a, SpriteDraw b)
-        {
-            int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            if (c != 0) return c;
-            c = b.DistanceSquared.CompareTo(a.DistanceSquared);
-            return c != 0 ? c : a.Renderer._serial.CompareTo(b.Renderer._serial);
-        }
     }
 }
