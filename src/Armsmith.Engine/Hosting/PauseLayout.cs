@@ -42,7 +42,7 @@ public readonly struct PauseLayout
         _r3 = new Box(rx, ry + 3 * (rowH + gap), rw, rowH);
         _r4 = new Box(rx, ry + 4 * (rowH + gap), rw, rowH);
         // The slider sits between the row's label and its percentage.
-        VolumeTrack = new Box(_r1.X + 140 * s, _r1.Y + rowH * 0.5f - 9 * s, _r1.Width - 140 * s - 100 * s, 18 * s);
+        VolumeTrack = new Box(_r1.X + 140 * s, _r1.Y + rowH * 0.5f - 9 * s, _r1.Width - 140 * s - 130 * s, 18 * s);
 
         float cw = 400 * s, ch = 220 * s;
         ConfirmPanel = new Box(cx - cw * 0.5f, cy - ch * 0.5f, cw, ch);

@@ -78,13 +78,12 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
                 Rounded(track, 1f, TrackColor);
                 Rounded(track with { Width = MathF.Max(track.Height, track.Width * v) }, 1f, _menu.Audio.Muted ? RowColor : Accent);
                 Raylib.DrawCircleV(new Vector2(track.X + track.Width * v, track.Y + track.Height * 0.5f), 14f * s, Text);
-                int len = FormatPercent(v);
+                FormatPercent(v);
                 fixed (byte* p = _percent)
                 {
                     int w = Raylib.MeasureText((sbyte*)p, font);
                     Raylib.DrawText((sbyte*)p, (int)(row.X + row.Width - 16 * s - w), (int)(row.Y + (row.Height - font) * 0.5f), font, Text);
                 }
-                _ = len;
                 break;
             }
             case PauseItem.Mute:
