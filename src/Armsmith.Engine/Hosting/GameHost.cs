@@ -88,12 +88,13 @@ public sealed unsafe class GameHost : IDisposable
     public int Open()
     {
         if (IsOpen) return HostExitCode.Ok;
-        if (DisplayCheck.FindProblem() is { } problem)
+        if (_options.CheckDisplay && DisplayCheck.FindProblem() is { } problem)
         {
             Console.Error.WriteLine($"armsmith: {problem}");
             return HostExitCode.NoDisplay;
         }
 
+        if (_options.WarmUp) StartupWarmup.Start();
         var defaults = new WindowPreferences { Width = _options.DefaultWidth, Height = _options.DefaultHeight };
         _prefs = _options.PreferencesPath is { } path
             ? WindowPreferences.Load(path, Log, defaults, _options.MinWidth, _options.MinHeight)
