@@ -54,8 +54,9 @@ public static class Program
 
         if (cmd.FirstFrameExit)
         {
-            host.FirstFrameDrawn += h =>
+            host.FrameDrawn += h =>
             {
+                if (h.FrameCount != 1) return;
                 double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 // The marker first: whoever times the start waits for it, not for number formatting.
                 Console.Out.WriteLine("first-frame");
@@ -66,16 +67,12 @@ public static class Program
         }
         if (cmd.Frames is int frames)
         {
-            host.AfterStep += h =>
+            host.FrameDrawn += h =>
             {
-                if (h.FrameCount + 1 >= frames) h.QuitRequested = true;
+                if (h.FrameCount < frames) return;
+                if (cmd.ScreenshotPath is { } shot) h.CaptureFrame()?.SavePng(shot);
+                h.QuitRequested = true;
             };
-            if (cmd.ScreenshotPath is { } shot)
-                host.AfterStep += h =>
-                {
-                    // The capture reads the frame drawn before this step, the last full one.
-                    if (h.FrameCount + 1 >= frames) h.CaptureFrame()?.SavePng(shot);
-                };
         }
         return host.Run(Game);
     }

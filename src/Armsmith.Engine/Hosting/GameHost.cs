@@ -77,8 +77,8 @@ public sealed unsafe class GameHost : IDisposable
     /// <summary>Raised each unpaused frame after the world stepped.</summary>
     public event Action<GameHost>? AfterStep;
 
-    /// <summary>Raised once, after the first frame reached the window.</summary>
-    public event Action<GameHost>? FirstFrameDrawn;
+    /// <summary>Raised after every frame reached the window, paused or not (<see cref="FrameCount"/> is 1 after the first).</summary>
+    public event Action<GameHost>? FrameDrawn;
 
     public void AddPass(IDrawPass pass) => Renderer.AddPass(pass);
 
@@ -196,7 +196,7 @@ public sealed unsafe class GameHost : IDisposable
             SaveScreenshot();
         }
         FrameCount++;
-        if (FrameCount == 1) FirstFrameDrawn?.Invoke(this);
+        FrameDrawn?.Invoke(this);
         return !QuitRequested;
     }
 
