@@ -116,8 +116,8 @@ public sealed unsafe class GameHost : IDisposable
         if (_prefs.X is int x && _prefs.Y is int y && IsOnSomeMonitor(x, y, _prefs.Width)) Raylib.SetWindowPosition(x, y);
 
         _resources = new GpuResources(new RaylibGpuBackend(), Log);
-        World.Rendering.AttachResources(_resources);
         _renderer = new SceneRenderer(World, _resources, _options.Renderer);
+        World.Rendering.AttachResources(_resources, new SpriteBaker(_renderer, _resources));
         _renderer.AddPass(new PauseOverlayPass(PauseMenu));
         _view = new GameView(_resources);
         IsOpen = true;
