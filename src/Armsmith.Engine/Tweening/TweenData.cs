@@ -1,0 +1,154 @@
+using System.Numerics;
+using Armsmith.Engine.Core;
+
+namespace Armsmith.Engine.Tweening;
+
+/// <summary>The property a tween drives; decides how its target is read at the start and written every update.</summary>
+internal enum TweenKind : byte
+{
+    /// <summary>No property (a tween built without a target): it keeps its place in a timeline and writes nothing.</summary>
+    None,
+    Move,
+    MoveX,
+    LocalMoveY,
+    Rotate,
+    Scale,
+    FadeCanvasGroup,
+    FadeImage,
+    FadeLabel,
+    FadeSprite,
+    Fill,
+    AnchorMove,
+    SliderValue,
+    FieldOfView,
+    Value,
+    FloatSlot,
+}
+
+/// <summary>Where a pooled tween or sequence slot stands.</summary>
+internal enum NodeState : byte
+{
+    Free,
+    /// <summary>Built, waiting or playing.</summary>
+    Active,
+    /// <summary>Killed or dropped; the update frees it when it reaches its entry.</summary>
+    Dead,
+}
+
+[Flags]
+internal enum TweenFlags : byte
+{
+    None = 0,
+    /// <summary>The start moment has passed (standalone tweens: from-values captured and on-start run).</summary>
+    Started = 1,
+    /// <summary>From-values were read; they are never read again (restart loops replay from them).</summary>
+    Captured = 2,
+    Mirror = 4,
+    /// <summary>Mirrored with an even loop count: the last leg ends at the from-value.</summary>
+    EndsAtFrom = 8,
+    /// <summary>Placed in a sequence; it no longer plays on its own.</summary>
+    Nested = 16,
+    /// <summary>Its timeline has begun playing: loops and delay can no longer change.</summary>
+    Locked = 32,
+}
+
+/// <summary>
+/// The per-frame part of a tween, kept to one cache line: the update of a standalone tween touches only this.
+/// </summary>
+internal struct TweenCore
+{
+    /// <summary>The component written; its liveness decides whether the tween plays on.</summary>
+    public Component Target;
+    public Vector4 From;
+    public Vector4 To;
+    /// <summary>Standalone tweens: seconds since the start moment (negative during the start delay).</summary>
+    public float Elapsed;
+    /// <summary>Length of one loop.</summary>
+    public float Duration;
+    /// <summary>Loops × duration, or +∞ for endless loops.</summary>
+    public float Total;
+    public int Generation;
+    /// <summary>Slot of a <see cref="FloatBank"/>.</summary>
+    public int Slot;
+    public TweenKind Kind;
+    public TweenFlags Flags;
+    public NodeState State;
+}
+
+/// <summary>The rarely touched part of a tween: callbacks, delegates and set-up values.</summary>
+internal struct TweenInfo
+{
+    /// <summary>The sequence it was placed in, or −1.</summary>
+    public int Parent;
+    public float Delay;
+    public int Loops;
+    public LoopKind LoopKind;
+    public Action? OnStart;
+    public Action? OnComplete;
+    public Func<float>? Getter;
+    public Action<float>? Setter;
+}
+
+/// <summary>What a sequence item holds.</summary>
+internal enum ItemKind : byte
+{
+    /// <summary>Placed at the current end of the whole sequence.</summary>
+    Append,
+    /// <summary>Placed together with the last appended item.</summary>
+    Join,
+    /// <summary>An empty stretch appended at the end.</summary>
+    Pause,
+}
+
+/// <summary>One entry of a sequence's timeline, linked in insertion order (which is also start-time order).</summary>
+internal struct SequenceItem
+{
+    public int Next;
+    public int Prev;
+    /// <summary>Tween index (≥ 0) or the complement of a sequence index (&lt; 0); unused for pauses.</summary>
+    public int Node;
+    public ItemKind Kind;
+    public float Pause;
+    /// <summary>Start within one pass of the owning sequence (set when its timeline is laid out).</summary>
+    public double Start;
+    /// <summary>Length of the child including its delay and loops (+∞ for endless).</summary>
+    public double Span;
+}
+
+/// <summary>A pooled sequence: its items, settings, callbacks, and (for a top-level one) its play state.</summary>
+internal struct SequenceData
+{
+    public int Generation;
+    public NodeState State;
+    public bool Locked;
+    /// <summary>Top-level only: the first update has happened.</summary>
+    public bool Started;
+    public int Parent;
+    /// <summary>The scene that was current when it was built; the sequence ends with it.</summary>
+    public Scene? Scene;
+    public int FirstItem;
+    public int LastItem;
+    public float Delay;
+    public int Loops;
+    public LoopKind LoopKind;
+    public Action? OnStart;
+    public Action? OnComplete;
+    /// <summary>Length of one pass (set by the layout).</summary>
+    public double Duration;
+    /// <summary>Loops × duration, or +∞ for endless loops (set by the layout).</summary>
+    public double Total;
+    /// <summary>Top-level only: local time reached so far.</summary>
+    public double Elapsed;
+    /// <summary>Top-level only: the next moment at which something in the timeline starts or ends.</summary>
+    public double NextEvent;
+}
+
+/// <summary>An entry of the update list: a top-level tween or sequence, in creation order.</summary>
+internal struct RootEntry
+{
+    /// <summary>Tween index (≥ 0) or the complement of a sequence index (&lt; 0).</summary>
+    public int Node;
+    public int Generation;
+    /// <summary>The first frame in which it may play: the frame after the one that built it.</summary>
+    public long ReadyFrame;
+}

@@ -1,0 +1,148 @@
+using Armsmith.Engine.Core;
+
+namespace Armsmith.Engine.Tweening;
+
+// Pooled storage: arrays of structs that only ever grow, with free lists. Once warm, building and finishing
+// tweens and sequences allocates nothing. Slots carry a generation that rises on every reuse, so an old handle
+// never acts on the slot's next life.
+public sealed partial class TweenSystem
+{
+    private const int InitialCapacity = 64;
+
+    private TweenCore[] _core = new TweenCore[InitialCapacity];
+    private TweenInfo[] _info = new TweenInfo[InitialCapacity];
+    private int[] _freeTweens = new int[InitialCapacity];
+    private int _freeTweenCount;
+    private int _tweenHighWater;
+
+    private SequenceData[] _seqs = new SequenceData[InitialCapacity];
+    private int[] _freeSeqs = new int[InitialCapacity];
+    private int _freeSeqCount;
+    private int _seqHighWater;
+
+    private SequenceItem[] _items = new SequenceItem[InitialCapacity];
+    private int[] _freeItems = new int[InitialCapacity];
+    private int _freeItemCount;
+    private int _itemHighWater;
+
+    private RootEntry[] _roots = new RootEntry[InitialCapacity];
+    private int _rootCount;
+
+    /// <summary>Tween slots in use (standalone or inside sequences).</summary>
+    public int TweenSlotsInUse => _tweenHighWater - _freeTweenCount;
+
+    /// <summary>Sequence slots in use.</summary>
+    public int SequenceSlotsInUse => _seqHighWater - _freeSeqCount;
+
+    /// <summary>Tween slots allocated so far (in use or free).</summary>
+    public int TweenCapacity => _core.Length;
+
+    /// <summary>
+    /// Grows the pools so that this many tweens, sequences and sequence items can exist at once without
+    /// allocating (a scene's warm-up).
+    /// </summary>
+    public void Reserve(int tweens, int sequences = 0, int items = 0)
+    {
+        if (tweens > _core.Length)
+        {
+            Array.Resize(ref _core, tweens);
+            Array.Resize(ref _info, tweens);
+            Array.Resize(ref _freeTweens, tweens);
+        }
+        if (sequences > _seqs.Length)
+        {
+            Array.Resize(ref _seqs, sequences);
+            Array.Resize(ref _freeSeqs, sequences);
+        }
+        if (items > _items.Length)
+        {
+            Array.Resize(ref _items, items);
+            Array.Resize(ref _freeItems, items);
+        }
+        if (tweens + sequences > _roots.Length) Array.Resize(ref _roots, tweens + sequences);
+    }
+
+    private int AllocTween()
+    {
+        int i;
+        if (_freeTweenCount > 0) i = _freeTweens[--_freeTweenCount];
+        else
+        {
+            if (_tweenHighWater == _core.Length)
+            {
+                int size = _core.Length * 2;
+                Array.Resize(ref _core, size);
+                Array.Resize(ref _info, size);
+                Array.Resize(ref _freeTweens, size);
+            }
+            i = _tweenHighWater++;
+        }
+        return i;
+    }
+
+    private void FreeTween(int i)
+    {
+        ref var c = ref _core[i];
+        int generation = c.Generation + 1;
+        c = default;
+        c.Generation = generation;
+        _info[i] = default;
+        _freeTweens[_freeTweenCount++] = i;
+    }
+
+    private int AllocSequence()
+    {
+        if (_freeSeqCount > 0) return _freeSeqs[--_freeSeqCount];
+        if (_seqHighWater == _seqs.Length)
+        {
+            int size = _seqs.Length * 2;
+            Array.Resize(ref _seqs, size);
+            Array.Resize(ref _freeSeqs, size);
+        }
+        return _seqHighWater++;
+    }
+
+    /// <summary>Frees a sequence with everything placed in it.</summary>
+    private void FreeSequence(int j)
+    {
+        int item = _seqs[j].FirstItem;
+        while (item >= 0)
+        {
+            ref var it = ref _items[item];
+            int next = it.Next;
+            if (it.Kind != ItemKind.Pause) FreeNode(it.Node);
+            it = default;
+            _freeItems[_freeItemCount++] = item;
+            item = next;
+        }
+        ref var s = ref _seqs[j];
+        int generation = s.Generation + 1;
+        s = default;
+        s.Generation = generation;
+        _freeSeqs[_freeSeqCount++] = j;
+    }
+
+    private void FreeNode(int node)
+    {
+        if (node >= 0) FreeTween(node);
+        else FreeSequence(~node);
+    }
+
+    private int AllocItem()
+    {
+        if (_freeItemCount > 0) return _freeItems[--_freeItemCount];
+        if (_itemHighWater == _items.Length)
+        {
+            int size = _items.Length * 2;
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _freeItems, size);
+        }
+        return _itemHighWater++;
+    }
+
+    private void AddRoot(int node, int generation)
+    {
+        if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
+        _roots[_rootCount++] = new RootEntry { Node = node, Generation = generation, ReadyFrame = _world.Time.FrameCount + 1 };
+    }
+}
