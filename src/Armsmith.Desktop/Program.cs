@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
+using Armsmith.Engine.Prefs;
 
 namespace Armsmith.Desktop;
 
@@ -43,7 +44,8 @@ public static class Program
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
 
-        var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true });
+        var store = PreferencesStore.ForApp(paths, log);
+        using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store });
         var host = new GameHost(world, new HostOptions
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
@@ -74,6 +76,13 @@ public static class Program
                 h.QuitRequested = true;
             };
         }
-        return host.Run(Game);
+        // Saves that failed are retried when the player pauses and on the way out.
+        host.PauseMenu.OpenChanged += open =>
+        {
+            if (open) store.SavePending();
+        };
+        int code = host.Run(Game);
+        store.SavePending();
+        return code;
     }
 }

@@ -69,6 +69,21 @@ public sealed unsafe class GameHost : IDisposable
     /// <summary>The game view's rectangle in the window, in render pixels, y down.</summary>
     public Viewport GameViewInWindow => _view?.InWindow ?? default;
 
+    /// <summary>
+    /// The game view's rectangle in window coordinates as Raylib reports the mouse (logical points, which differ
+    /// from render pixels on high-DPI screens): what pointer input maps through.
+    /// </summary>
+    public Viewport WindowViewport
+    {
+        get
+        {
+            var r = GameViewInWindow;
+            if (!IsOpen) return r;
+            var (sx, sy) = RenderPerScreen();
+            return new Viewport((int)MathF.Round(r.X / sx), (int)MathF.Round(r.Y / sy), (int)MathF.Round(r.Width / sx), (int)MathF.Round(r.Height / sy));
+        }
+    }
+
     public bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
 
     /// <summary>Raised each unpaused frame before the world steps: read input here.</summary>
