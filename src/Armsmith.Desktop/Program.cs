@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Armsmith.Desktop.Demo;
+using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
@@ -9,8 +10,9 @@ using Armsmith.Engine.Prefs;
 namespace Armsmith.Desktop;
 
 /// <summary>
-/// The program: checks for a display, sets up the log and the world, and runs the window with the game plugged
-/// in through <see cref="Game"/>.
+/// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
+/// runs the window with the game plugged in through <see cref="Game"/>. On the way out: preferences saved, sounds
+/// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
 {
@@ -45,6 +47,10 @@ public static class Program
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
 
         var store = PreferencesStore.ForApp(paths, log);
+        // The sound device opens on the side while the window opens (both take a while, independently); its log
+        // lines are kept apart and passed on once it is ready. Without a device it is silent after one warning.
+        var audioLog = new HandOverLogSink();
+        var opening = Task.Run(() => AudioDevice.Open(new DevLog(audioLog)));
         using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store });
         var host = new GameHost(world, new HostOptions
         {
@@ -81,8 +87,21 @@ public static class Program
         {
             if (open) store.SavePending();
         };
-        int code = host.Run(Game);
+        int code = host.Run(h =>
+        {
+            // Sound is ready before the game's first scene starts.
+            UseAudio(world, opening.Result, audioLog, log);
+            Game(h);
+        });
         store.SavePending();
+        world.Audio.ReleaseAll(); // before the device closes
+        opening.Result.Dispose();
         return code;
+    }
+
+    private static void UseAudio(World world, AudioDevice device, HandOverLogSink deviceLog, DevLog log)
+    {
+        deviceLog.HandOver(log);
+        world.Audio.UseBackend(device.Backend);
     }
 }

@@ -13,7 +13,8 @@ namespace Armsmith.Engine.Hosting;
 /// Alt+Enter toggles fullscreen, the screenshot key), the pause menu or else <see cref="BeforeStep"/> (input),
 /// <c>World.Step(dt)</c> and <see cref="AfterStep"/>; then drawing: the world into the game view, the view into
 /// the window. The frame time is capped at <see cref="HostOptions.MaxFrameTime"/>; while paused the world is not
-/// stepped at all, so game time stands still and the game is not told.
+/// stepped at all, so game time stands still and the game is not told; its sounds are held
+/// (<c>World.Audio.Paused</c>) and the menu's volume and mute are applied to <c>World.Audio</c>.
 /// </summary>
 /// <remarks>
 /// Lifecycle: <see cref="Open"/> (checks the display, reads preferences, makes the window), <see cref="Setup"/>
@@ -43,6 +44,14 @@ public sealed unsafe class GameHost : IDisposable
         {
             if (!open) SavePreferences();
         };
+        AudioSettings.Changed += ApplyAudioSettings;
+    }
+
+    /// <summary>The menu's volume and mute go to the world's sound at once.</summary>
+    private void ApplyAudioSettings()
+    {
+        World.Audio.MasterVolume = AudioSettings.MasterVolume;
+        World.Audio.Muted = AudioSettings.Muted;
     }
 
     public World World { get; }
@@ -116,6 +125,7 @@ public sealed unsafe class GameHost : IDisposable
             : defaults;
         AudioSettings.MasterVolume = _prefs.Volume;
         AudioSettings.Muted = _prefs.Muted;
+        ApplyAudioSettings();
 
         Raylib.SetTraceLogLevel(_options.RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
@@ -203,6 +213,10 @@ public sealed unsafe class GameHost : IDisposable
             World.Step(dt);
             AfterStep?.Invoke(this);
         }
+
+        // While the world stands still its sounds hold where they are.
+        bool holdSound = PauseMenu.IsOpen || minimised;
+        if (World.Audio.Paused != holdSound) World.Audio.Paused = holdSound;
 
         Draw(minimised);
         if (_screenshotRequested)
