@@ -33,7 +33,7 @@ internal sealed class XPointer
         string? xdotool = FindOnPath("xdotool");
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         // The window carries the process id (GLFW sets _NET_WM_PID); the title tells it from GLFW's hidden helper window.
-        string found = Run(xdotool!, "search", "--pid", Environment.ProcessId.ToString(), "--name", "^" + host.Options.Title + "$");
+        string found = Run(xdotool!, "search", "--pid", Environment.ProcessId.ToString(), "--name", "^" + System.Text.RegularExpressions.Regex.Escape(host.Options.Title) + "$");
         string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         Skip.If(window is null, $"xdotool found no window titled \"{host.Options.Title}\" for this process");
         // Without a window manager nothing gives focus; pointer events reach the window under the pointer anyway,
@@ -59,6 +59,10 @@ internal sealed class XPointer
     /// <summary>Presses the left button and runs frames until the world's input has the finger down.</summary>
     public void Down()
     {
+        // On a desktop session another window may lie over the test window: never click into it.
+        string under = Run(_xdotool, "getmouselocation", "--shell")
+            .Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => l.StartsWith("WINDOW=", StringComparison.Ordinal)) ?? "";
+        Skip.IfNot(under == "WINDOW=" + _window, $"the pointer is over another window ({under}), so it is not pressed");
         Run(_xdotool, "mousedown", "1");
         PumpUntil(() => _host.World.Input.IsPointerDown, "the press to arrive");
     }
