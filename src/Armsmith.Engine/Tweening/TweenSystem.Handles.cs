@@ -93,9 +93,7 @@ public sealed partial class TweenSystem
             _world.Log.Warning("SetDelay on a tween that has started playing was refused.");
             return;
         }
-        float delay = NonNegative(seconds);
-        _info[t.Index].Delay = delay;
-        c.Elapsed = -delay;
+        _info[t.Index].Delay = NonNegative(seconds);
     }
 
     internal void SetDelay(Sequence s, float seconds)
@@ -132,16 +130,31 @@ public sealed partial class TweenSystem
 
     internal void Kill(Tween t)
     {
-        if (!Valid(t)) return;
-        ref var state = ref StateOf(RootOf(t.Index));
-        if (state == NodeState.Active) state = NodeState.Dead;
+        if (Valid(t)) MarkDead(RootOf(t.Index));
     }
 
     internal void Kill(Sequence s)
     {
-        if (!Valid(s)) return;
-        ref var state = ref StateOf(RootOf(~s.Index));
-        if (state == NodeState.Active) state = NodeState.Dead;
+        if (Valid(s)) MarkDead(RootOf(~s.Index));
+    }
+
+    /// <summary>Stops a top-level node at once; the update frees it when it reaches its entry.</summary>
+    private void MarkDead(int root)
+    {
+        if (root >= 0)
+        {
+            ref var c = ref _core[root];
+            if (c.State != NodeState.Active) return;
+            c.State = NodeState.Dead;
+            // A running standalone tween leaves its short path, so the update sees the kill.
+            int r = _entryOf[root];
+            if (r < _rootCount && _roots[r].Node == root && _roots[r].Generation == c.Generation) _roots[r].Short = false;
+            }
+        else
+        {
+            ref var s = ref _seqs[~root];
+            if (s.State == NodeState.Active) s.State = NodeState.Dead;
+        }
     }
 
     internal void AppendPause(Sequence s, float seconds)

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Armsmith.Engine.Tweening;
 
 // Sequences as timelines. A top-level sequence keeps its local time; each frame it travels from the time reached
@@ -10,12 +13,17 @@ public sealed partial class TweenSystem
 {
     private const double Never = double.PositiveInfinity;
 
+    /// <summary>Recording of the in-progress list during a full travel (see <see cref="SequenceData.FirstInProgress"/>).</summary>
+    private int _recordTail;
+    private double _recordTime;
+    private bool _recordValid;
+
     /// <summary>One frame of a top-level sequence; false when its entry leaves the update list.</summary>
     private bool UpdateSequence(int j, int generation, float dt)
     {
         ref var s = ref _seqs[j];
         if (s.Generation != generation || s.Parent >= 0) return false; // placed in another sequence, or reused
-        if (s.State != NodeState.Active || !TreeAlive(j))
+        if (s.State != NodeState.Active)
         {
             FreeSequence(j);
             return false;
@@ -28,22 +36,37 @@ public sealed partial class TweenSystem
             s.Started = true;
             s.Elapsed = 0;
             s.NextEvent = 0;
+            int tail = -1;
+            LinkLeaves(j, ref s.FirstLeaf, ref tail);
+        }
+        if (!TreeAlive(j))
+        {
+            FreeSequence(j);
+            return false;
         }
 
         double a = first ? -1 : s.Elapsed; // −1: before anything, so items at time 0 start now
         double b = s.Elapsed + dt;
         double next = s.NextEvent;
+
+        if (s.InProgressValid && b < next)
+        {
+            // Nothing starts or ends before the next moment: rewrite the tweens in progress, in timeline order.
+            s.Elapsed = b;
+            RewriteInProgress(s.FirstInProgress, b);
+            return true;
+        }
+
         _currentRoot = ~j;
         _abort = false;
-
         for (int guard = 0; next < b && next > a && guard < MaxEventsPerFrame; guard++)
         {
-            double following = TravelSequence(j, a, next, fire: true);
+            double following = TravelRecorded(j, a, next);
             if (_abort) break;
             a = next;
             next = following;
         }
-        if (!_abort) next = TravelSequence(j, a, b, fire: true);
+        if (!_abort) next = TravelRecorded(j, a, b);
         if (_abort)
         {
             FreeSequence(j);
@@ -53,12 +76,85 @@ public sealed partial class TweenSystem
         s = ref _seqs[j];
         s.Elapsed = b;
         s.NextEvent = next;
+        s.InProgressValid = _recordValid;
         if (b >= s.Delay + s.Total)
         {
             FreeSequence(j);
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Writes every tween of an in-progress list at sequence time <paramref name="b"/>: float-bank tweens inside
+    /// their first loop directly, the rest through <see cref="ApplyAt"/>.
+    /// </summary>
+    private void RewriteInProgress(int first, double b)
+    {
+        ref var core = ref MemoryMarshal.GetArrayDataReference(_core);
+        ref double bases = ref MemoryMarshal.GetArrayDataReference(_leafBase);
+        ref int next = ref MemoryMarshal.GetArrayDataReference(_nextInProgress);
+        for (int i = first; i >= 0; i = Unsafe.Add(ref next, i))
+        {
+            double t = b - Unsafe.Add(ref bases, i);
+            ref var c = ref Unsafe.Add(ref core, i);
+            if (c.Kind == TweenKind.FloatSlot && t > 0 && t < c.Duration)
+            {
+                // The slot was checked against the bank's fixed size when the tween was built.
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<float[]>(c.Target)), c.Slot) =
+                    Easing.Blend(c.FromX, c.ToX, Easing.OutQuad((float)t / c.Duration));
+                continue;
+            }
+            ApplyAt(i, t, backward: false);
+            // Game code (a value tween's setter) may have grown the pools.
+            core = ref MemoryMarshal.GetArrayDataReference(_core);
+            bases = ref MemoryMarshal.GetArrayDataReference(_leafBase);
+            next = ref MemoryMarshal.GetArrayDataReference(_nextInProgress);
+        }
+    }
+
+    /// <summary>A full travel of a top-level sequence that also records which of its tweens are in progress at <paramref name="b"/>.</summary>
+    private double TravelRecorded(int j, double a, double b)
+    {
+        _seqs[j].FirstInProgress = -1;
+        _recordTail = ~j;
+        _recordTime = b;
+        _recordValid = true;
+        return TravelSequence(j, a, b, fire: true);
+    }
+
+    /// <summary>Appends a tween in progress at the recording time, whose local time after its delay is <paramref name="t"/>.</summary>
+    private void RecordInProgress(int i, double t)
+    {
+        _leafBase[i] = _recordTime - t;
+        _nextInProgress[i] = -1;
+        if (_recordTail < 0) _seqs[~_recordTail].FirstInProgress = i;
+        else _nextInProgress[_recordTail] = i;
+        _recordTail = i;
+    }
+
+    /// <summary>
+    /// Links the tweens of a tree into one list in insertion order, for the liveness check, leaving out a tween
+    /// whose target object is the same as the one linked just before it (its liveness is the same).
+    /// </summary>
+    private void LinkLeaves(int j, ref int head, ref int tail)
+    {
+        for (int item = _seqs[j].FirstItem; item >= 0; item = _items[item].Next)
+        {
+            ref var it = ref _items[item];
+            if (it.Kind == ItemKind.Pause) continue;
+            if (it.Node < 0)
+            {
+                LinkLeaves(~it.Node, ref head, ref tail);
+                continue;
+            }
+            if (tail >= 0 && _core[tail].Owner == _core[it.Node].Owner) continue;
+            _nextLeaf[it.Node] = -1;
+            if (tail < 0) head = it.Node;
+            else _nextLeaf[tail] = it.Node;
+            tail = it.Node;
+        }
+        if (tail < 0) head = -1;
     }
 
     /// <summary>Length of a node including its delay and loops.</summary>
@@ -121,7 +217,11 @@ public sealed partial class TweenSystem
                 if (onStart != null && !Call(onStart)) return Never;
             }
             ApplyAt(i, Math.Min(b, end) - delay, backward: false);
-            if (b < end) return end;
+            if (b < end)
+            {
+                RecordInProgress(i, b - delay);
+                return end;
+            }
             var onComplete = _info[i].OnComplete;
             if (onComplete != null) Call(onComplete);
             return Never;
@@ -138,11 +238,12 @@ public sealed partial class TweenSystem
     {
         ref var c = ref _core[i];
         float f;
-        if (c.Total <= 0f) f = backward ? 0f : (c.Flags & TweenFlags.EndsAtFrom) != 0 ? 0f : 1f;
+        if (t < c.Duration && t > 0) f = (float)(t / c.Duration);
+        else if (c.Total <= 0f) f = backward ? 0f : (c.Flags & TweenFlags.EndsAtFrom) != 0 ? 0f : 1f;
         else if (t >= c.Total) f = (c.Flags & TweenFlags.EndsAtFrom) != 0 ? 0f : 1f;
         else if (t <= 0) f = 0f;
         else f = LoopFraction(c.Flags, c.Duration, t);
-        TweenTargets.Apply(in c, Easing.OutQuad(f), c.Kind == TweenKind.Value ? _info[i].Setter : null);
+        TweenTargets.Apply(in c, Easing.OutQuad(f), ref _info[i]);
     }
 
     /// <summary>
@@ -216,7 +317,11 @@ public sealed partial class TweenSystem
                 double x = k == ka ? innerA : fire ? -1 : 0;
                 double y = k == kb ? innerB : duration;
                 double n;
-                if (mirror && (k & 1) == 1) n = TravelItems(j, x < 0 ? duration + 1 : duration - x, duration - y, fire: false);
+                if (mirror && (k & 1) == 1)
+                {
+                    _recordValid = false; // rewinding writes are not followed by the in-progress list
+                    n = TravelItems(j, x < 0 ? duration + 1 : duration - x, duration - y, fire: false);
+                }
                 else n = TravelItems(j, x, y, fire);
                 if (_abort) return Never;
                 if (k == kb) next = n;

@@ -124,8 +124,18 @@ public sealed partial class TweenSystem
     /// <summary>Tweens slot <paramref name="slot"/> of a float bank; the cheapest float target (no delegate call).</summary>
     public Tween Float(FloatBank bank, int slot, float to, float duration)
     {
+        if (bank != null && (uint)slot >= (uint)bank.Count)
+        {
+            _world.Log.Warning($"Float tween slot {slot} is outside the bank's {bank.Count} slots; it keeps its time and changes nothing.");
+            return Create(TweenKind.None, null, default, duration, nameof(Float));
+        }
         var t = Create(TweenKind.FloatSlot, bank, new Vector4(to, 0f, 0f, 0f), duration, nameof(Float));
-        _core[t.Index].Slot = slot;
+        ref var c = ref _core[t.Index];
+        if (c.Kind == TweenKind.FloatSlot)
+        {
+            c.Target = bank!.Values;
+            c.Slot = slot;
+        }
         return t;
     }
 
@@ -147,6 +157,8 @@ public sealed partial class TweenSystem
         s.Scene = _world.Scenes.Current;
         s.FirstItem = -1;
         s.LastItem = -1;
+        s.FirstLeaf = -1;
+        s.FirstInProgress = -1;
         s.Loops = 1;
         AddRoot(~j, generation);
         return new Sequence(this, j, generation);
@@ -161,19 +173,7 @@ public sealed partial class TweenSystem
         {
             int n = 0;
             for (int r = 0; r < _rootCount; r++)
-            {
-                var e = _roots[r];
-                if (e.Node >= 0)
-                {
-                    ref var c = ref _core[e.Node];
-                    if (c.Generation == e.Generation && c.State == NodeState.Active && (c.Flags & TweenFlags.Nested) == 0) n++;
-                }
-                else
-                {
-                    ref var s = ref _seqs[~e.Node];
-                    if (s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0) n++;
-                }
-            }
+                if (IsLiveRoot(_roots[r])) n++;
             return n;
         }
     }
@@ -182,19 +182,7 @@ public sealed partial class TweenSystem
     public void KillAll()
     {
         for (int r = 0; r < _rootCount; r++)
-        {
-            var e = _roots[r];
-            if (e.Node >= 0)
-            {
-                ref var c = ref _core[e.Node];
-                if (c.Generation == e.Generation && c.State == NodeState.Active && (c.Flags & TweenFlags.Nested) == 0) c.State = NodeState.Dead;
-            }
-            else
-            {
-                ref var s = ref _seqs[~e.Node];
-                if (s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0) s.State = NodeState.Dead;
-            }
-        }
+            if (IsLiveRoot(_roots[r])) MarkDead(_roots[r].Node);
     }
 
     private void OnSceneUnloaded(Scene scene)
@@ -202,18 +190,31 @@ public sealed partial class TweenSystem
         for (int r = 0; r < _rootCount; r++)
         {
             var e = _roots[r];
-            if (e.Node >= 0) continue;
-            ref var s = ref _seqs[~e.Node];
-            if (s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0 && s.Scene == scene)
-                s.State = NodeState.Dead;
+            if (e.Node < 0 && IsLiveRoot(e) && _seqs[~e.Node].Scene == scene) MarkDead(e.Node);
         }
+    }
+
+    /// <summary>True when the entry still stands for a top-level node that is waiting or playing.</summary>
+    private bool IsLiveRoot(RootEntry e)
+    {
+        if (e.Node == RootEntry.Gone) return false;
+        if (e.Node >= 0)
+        {
+            ref var c = ref _core[e.Node];
+            return c.Generation == e.Generation && c.State == NodeState.Active && (c.Flags & TweenFlags.Nested) == 0;
+        }
+        ref var s = ref _seqs[~e.Node];
+        return s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0;
     }
 
     private Tween Create(TweenKind kind, Component? target, Vector4 to, float duration, string what)
     {
-        if (target is null)
+        if (target is null || target._gameObject is null)
         {
-            if (kind != TweenKind.None) _world.Log.Warning($"{what} tween has no target; it keeps its time and changes nothing.");
+            if (kind != TweenKind.None)
+                _world.Log.Warning(target is null
+                    ? $"{what} tween has no target; it keeps its time and changes nothing."
+                    : $"{what} tween's target {target.GetType().Name} is on no object; it keeps its time and changes nothing.");
             kind = TweenKind.None;
             target = _placeholder ??= _world.CreateTemplate("(tween without target)").Transform;
         }
@@ -221,17 +222,17 @@ public sealed partial class TweenSystem
         int i = AllocTween();
         ref var c = ref _core[i];
         int generation = c.Generation;
+        c.Owner = target._gameObject!;
         c.Target = target;
-        c.To = to;
-        c.From = default;
+        c.FromX = 0f;
+        c.ToX = to.X;
         c.Duration = d;
         c.Total = d;
-        c.Elapsed = 0f;
         c.Slot = 0;
         c.Kind = kind;
         c.Flags = TweenFlags.None;
         c.State = NodeState.Active;
-        _info[i] = new TweenInfo { Parent = -1, Loops = 1 };
+        _info[i] = new TweenInfo { Parent = -1, Loops = 1, To = to };
         AddRoot(i, generation);
         return new Tween(this, i, generation);
     }
