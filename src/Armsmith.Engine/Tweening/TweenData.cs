@@ -50,6 +50,8 @@ internal enum TweenFlags : byte
     Nested = 16,
     /// <summary>Its timeline has begun playing: loops and delay can no longer change.</summary>
     Locked = 32,
+    /// <summary>Its <see cref="TweenInfo"/> holds something (callbacks, delegates, vectors, a parent); plain float tweens never touch it.</summary>
+    HasInfo = 64,
 }
 
 /// <summary>
@@ -68,6 +70,8 @@ internal struct TweenCore
     public float Duration;
     /// <summary>Loops × duration, or +∞ for endless loops.</summary>
     public float Total;
+    /// <summary>Start delay.</summary>
+    public float Delay;
     public int Generation;
     /// <summary>Slot of a float bank (checked against the bank's size when the tween is built).</summary>
     public int Slot;
@@ -76,7 +80,10 @@ internal struct TweenCore
     public NodeState State;
 }
 
-/// <summary>The rarely touched part of a tween: callbacks, delegates, set-up values and vector values.</summary>
+/// <summary>
+/// The rarely touched part of a tween: callbacks, delegates, vector values and its parent. Valid only when the
+/// core has <see cref="TweenFlags.HasInfo"/>.
+/// </summary>
 internal struct TweenInfo
 {
     /// <summary>From- and to-value of vector kinds (positions, scales, orientations as x, y, z, w, anchored positions).</summary>
@@ -84,9 +91,6 @@ internal struct TweenInfo
     public Vector4 To;
     /// <summary>The sequence it was placed in, or −1.</summary>
     public int Parent;
-    public float Delay;
-    public int Loops;
-    public LoopKind LoopKind;
     public Action? OnStart;
     public Action? OnComplete;
     public Func<float>? Getter;

@@ -10,7 +10,7 @@ public sealed partial class TweenSystem
     /// <summary>The top-level node whose timeline a node plays in (itself when standalone).</summary>
     private int RootOf(int node)
     {
-        int parent = node >= 0 ? _info[node].Parent : _seqs[~node].Parent;
+        int parent = node >= 0 ? ParentOf(node) : _seqs[~node].Parent;
         while (parent >= 0)
         {
             node = ~parent;
@@ -59,9 +59,6 @@ public sealed partial class TweenSystem
             return;
         }
         loops = NormaliseLoops(loops);
-        ref var info = ref _info[t.Index];
-        info.Loops = loops;
-        info.LoopKind = kind;
         c.Flags &= ~(TweenFlags.Mirror | TweenFlags.EndsAtFrom);
         if (kind == LoopKind.Mirror)
         {
@@ -93,7 +90,7 @@ public sealed partial class TweenSystem
             _world.Log.Warning("SetDelay on a tween that has started playing was refused.");
             return;
         }
-        _info[t.Index].Delay = NonNegative(seconds);
+        c.Delay = NonNegative(seconds);
     }
 
     internal void SetDelay(Sequence s, float seconds)
@@ -110,12 +107,12 @@ public sealed partial class TweenSystem
 
     internal void SetOnStart(Tween t, Action? callback)
     {
-        if (Valid(t)) _info[t.Index].OnStart = callback;
+        if (Valid(t)) InfoFor(t.Index).OnStart = callback;
     }
 
     internal void SetOnComplete(Tween t, Action? callback)
     {
-        if (Valid(t)) _info[t.Index].OnComplete = callback;
+        if (Valid(t)) InfoFor(t.Index).OnComplete = callback;
     }
 
     internal void SetOnStart(Sequence s, Action? callback)
@@ -219,7 +216,7 @@ public sealed partial class TweenSystem
                 return;
             }
             c.Flags |= TweenFlags.Nested;
-            _info[childIndex].Parent = s.Index;
+            InfoFor(childIndex).Parent = s.Index;
             node = childIndex;
         }
         LinkItem(s.Index, kind, node);

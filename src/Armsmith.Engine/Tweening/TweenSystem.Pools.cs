@@ -98,13 +98,30 @@ public sealed partial class TweenSystem
         return i;
     }
 
+    /// <summary>The tween's info for writing, set up (no parent) on first use.</summary>
+    private ref TweenInfo InfoFor(int i)
+    {
+        ref var c = ref _core[i];
+        if ((c.Flags & TweenFlags.HasInfo) == 0)
+        {
+            c.Flags |= TweenFlags.HasInfo;
+            _info[i].Parent = -1;
+        }
+        return ref _info[i];
+    }
+
+    private Action? OnStartOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].OnStart : null;
+    private Action? OnCompleteOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].OnComplete : null;
+    private int ParentOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].Parent : -1;
+
     private void FreeTween(int i)
     {
         ref var c = ref _core[i];
         int generation = c.Generation + 1;
+        bool hasInfo = (c.Flags & TweenFlags.HasInfo) != 0;
         c = default;
         c.Generation = generation;
-        _info[i] = default;
+        if (hasInfo) _info[i] = default;
         _freeTweens[_freeTweenCount++] = i;
     }
 
@@ -169,6 +186,9 @@ public sealed partial class TweenSystem
         }
         if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
         if (node >= 0) _entryOf[node] = _rootCount;
-        _roots[_rootCount++] = new RootEntry { Node = node, Generation = generation };
+        // Entries past the count are cleared (by a drop or a compaction), so only these fields need writing.
+        ref var e = ref _roots[_rootCount++];
+        e.Node = node;
+        e.Generation = generation;
     }
 }

@@ -160,7 +160,7 @@ public sealed partial class TweenSystem
     /// <summary>Length of a node including its delay and loops.</summary>
     private double SpanOf(int node)
     {
-        if (node >= 0) return _info[node].Delay + (double)_core[node].Total;
+        if (node >= 0) return _core[node].Delay + (double)_core[node].Total;
         ref var s = ref _seqs[~node];
         return s.Delay + s.Total;
     }
@@ -203,7 +203,7 @@ public sealed partial class TweenSystem
     /// </summary>
     private double TravelTween(int i, double a, double b, bool fire)
     {
-        double delay = _info[i].Delay;
+        double delay = _core[i].Delay;
         double total = _core[i].Total;
         double end = delay + total;
         if (fire)
@@ -213,7 +213,7 @@ public sealed partial class TweenSystem
             if (a < delay)
             {
                 if ((_core[i].Flags & TweenFlags.Captured) == 0) Capture(i);
-                var onStart = _info[i].OnStart;
+                var onStart = OnStartOf(i);
                 if (onStart != null && !Call(onStart)) return Never;
             }
             ApplyAt(i, Math.Min(b, end) - delay, backward: false);
@@ -222,7 +222,7 @@ public sealed partial class TweenSystem
                 RecordInProgress(i, b - delay);
                 return end;
             }
-            var onComplete = _info[i].OnComplete;
+            var onComplete = OnCompleteOf(i);
             if (onComplete != null) Call(onComplete);
             return Never;
         }

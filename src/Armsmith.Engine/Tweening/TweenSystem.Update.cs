@@ -32,12 +32,12 @@ public sealed partial class TweenSystem
         {
             r = RunShortPaths(r, ready, deltaTime);
             if (r >= ready) break;
-            var e = _roots[r];
-            if (e.Node >= 0)
+            int node = _roots[r].Node;
+            if (node >= 0)
             {
                 if (!UpdateTween(r, deltaTime)) Drop(r);
             }
-            else if (e.Node != RootEntry.Gone && !UpdateSequence(~e.Node, e.Generation, deltaTime)) Drop(r);
+            else if (node != RootEntry.Gone && !UpdateSequence(~node, _roots[r].Generation, deltaTime)) Drop(r);
             r++;
         }
         if (_gone > 64 && _gone * 4 > _rootCount) Compact();
@@ -85,10 +85,15 @@ public sealed partial class TweenSystem
         for (int r = 0; r < _rootCount; r++)
         {
             if (r == _readyMark) mark = w;
-            var e = _roots[r];
-            if (e.Node == RootEntry.Gone) continue;
+            ref var e = ref _roots[r];
+            if (e.Node == RootEntry.Gone) continue; // cleared when it was dropped
             if (e.Node >= 0) _entryOf[e.Node] = w;
-            _roots[w++] = e;
+            if (w != r)
+            {
+                _roots[w] = e;
+                e = default; // entries past the count stay cleared
+            }
+            w++;
         }
         if (_readyMark >= _rootCount) mark = w;
         _readyMark = mark;
@@ -99,7 +104,7 @@ public sealed partial class TweenSystem
     /// <summary>One standalone tween's frame (entry <paramref name="r"/>); false when its entry leaves the update list.</summary>
     private bool UpdateTween(int r, float dt)
     {
-        var e = _roots[r];
+        ref var e = ref _roots[r];
         int i = e.Node;
         ref var c = ref _core[i];
         if (c.Generation != e.Generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
@@ -109,9 +114,9 @@ public sealed partial class TweenSystem
             return false;
         }
         // The clock starts at minus the delay on the first update, when the settings are fixed.
-        float t = ((c.Flags & TweenFlags.Locked) != 0 ? e.Clock : -_info[i].Delay) + dt;
+        float t = ((c.Flags & TweenFlags.Locked) != 0 ? e.Clock : -c.Delay) + dt;
         c.Flags |= TweenFlags.Locked;
-        _roots[r].Clock = t;
+        e.Clock = t;
         if (t < 0f) return true; // start delay
         if ((c.Flags & TweenFlags.Started) == 0)
         {
@@ -139,7 +144,7 @@ public sealed partial class TweenSystem
     {
         _core[i].Flags |= TweenFlags.Started;
         Capture(i);
-        var onStart = _info[i].OnStart;
+        var onStart = OnStartOf(i);
         if (onStart != null)
         {
             _currentRoot = i;
@@ -167,7 +172,7 @@ public sealed partial class TweenSystem
 
     private bool CompleteStandalone(int i)
     {
-        var onComplete = _info[i].OnComplete;
+        var onComplete = OnCompleteOf(i);
         if (onComplete != null)
         {
             _currentRoot = i;
@@ -206,7 +211,7 @@ public sealed partial class TweenSystem
             TweenTargets.Capture(ref c, ref _info[i]);
             return;
         }
-        var getter = _info[i].Getter;
+        var getter = (c.Flags & TweenFlags.HasInfo) != 0 ? _info[i].Getter : null;
         float value = getter != null ? getter() : _core[i].ToX;
         _core[i].FromX = value;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
@@ -115,7 +116,7 @@ public sealed partial class TweenSystem
             return Create(TweenKind.None, null, default, duration, nameof(Value));
         }
         var t = Create(TweenKind.Value, owner, new Vector4(to, 0f, 0f, 0f), duration, nameof(Value));
-        ref var info = ref _info[t.Index];
+        ref var info = ref InfoFor(t.Index);
         info.Getter = getter;
         info.Setter = setter;
         return t;
@@ -129,14 +130,7 @@ public sealed partial class TweenSystem
             _world.Log.Warning($"Float tween slot {slot} is outside the bank's {bank.Count} slots; it keeps its time and changes nothing.");
             return Create(TweenKind.None, null, default, duration, nameof(Float));
         }
-        var t = Create(TweenKind.FloatSlot, bank, new Vector4(to, 0f, 0f, 0f), duration, nameof(Float));
-        ref var c = ref _core[t.Index];
-        if (c.Kind == TweenKind.FloatSlot)
-        {
-            c.Target = bank!.Values;
-            c.Slot = slot;
-        }
-        return t;
+        return Create(TweenKind.FloatSlot, bank, new Vector4(to, 0f, 0f, 0f), duration, nameof(Float), slot);
     }
 
     // ---------------- sequences ----------------
@@ -182,7 +176,16 @@ public sealed partial class TweenSystem
     public void KillAll()
     {
         for (int r = 0; r < _rootCount; r++)
-            if (IsLiveRoot(_roots[r])) MarkDead(_roots[r].Node);
+        {
+            ref var e = ref _roots[r];
+            if (!IsLiveRoot(e)) continue;
+            if (e.Node < 0) MarkDead(e.Node);
+            else
+            {
+                _core[e.Node].State = NodeState.Dead;
+                e.Short = false;
+            }
+        }
     }
 
     private void OnSceneUnloaded(Scene scene)
@@ -207,7 +210,7 @@ public sealed partial class TweenSystem
         return s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0;
     }
 
-    private Tween Create(TweenKind kind, Component? target, Vector4 to, float duration, string what)
+    private Tween Create(TweenKind kind, Component? target, Vector4 to, float duration, string what, int slot = 0)
     {
         if (target is null || target._gameObject is null)
         {
@@ -220,19 +223,18 @@ public sealed partial class TweenSystem
         }
         float d = NonNegative(duration);
         int i = AllocTween();
+        // Freed slots hold no references and default values, so only the settings are written here.
         ref var c = ref _core[i];
         int generation = c.Generation;
         c.Owner = target._gameObject!;
-        c.Target = target;
-        c.FromX = 0f;
+        c.Target = kind == TweenKind.FloatSlot ? Unsafe.As<FloatBank>(target).Values : target;
         c.ToX = to.X;
         c.Duration = d;
         c.Total = d;
-        c.Slot = 0;
+        c.Slot = slot;
         c.Kind = kind;
-        c.Flags = TweenFlags.None;
         c.State = NodeState.Active;
-        _info[i] = new TweenInfo { Parent = -1, Loops = 1, To = to };
+        if (TweenTargets.IsWide(kind)) InfoFor(i).To = to;
         AddRoot(i, generation);
         return new Tween(this, i, generation);
     }
