@@ -79,6 +79,33 @@ public class TweenLivenessTests
         Assert.Equal(0, w.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_running_float_bank_tween_stops_at_once_when_killed_or_when_its_bank_goes(bool inSequence, bool kill)
+    {
+        // Running float-bank tweens take the update's short path, standalone and inside sequences alike.
+        var f = new TweenFixture();
+        var bank = f.Object("bank").AddComponent(new FloatBank(2));
+        var tween = f.Tweens.Float(bank, 1, 10f, 1f).OnComplete(f.Note("tween done"));
+        var s = inSequence ? f.Tweens.Sequence().Append(tween).OnComplete(f.Note("sequence done")) : default;
+        f.Frames(4);
+        float reached = bank.Values[1];
+        Assert.True(reached > 0f);
+
+        if (!kill) f.World.Destroy(bank.GameObject);
+        else if (inSequence) s.Kill();
+        else tween.Kill();
+        bank.Values[1] = -1f;
+        f.Frames(20);
+        Assert.Equal(-1f, bank.Values[1]);
+        Assert.Empty(f.Journal);
+        Assert.False(tween.IsActive);
+        Assert.Equal(0, f.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void A_standalone_tween_on_a_kept_object_outlives_the_scene_while_sequences_end_with_theirs()
     {
