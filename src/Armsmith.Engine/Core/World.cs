@@ -2,7 +2,9 @@ using System.Numerics;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Physics;
-using Armsmith.Engine.Random;
+using Armsmith.Engine.Prefs;
+using Armsmith.Engine.Resources;
+using Armsmith.Engine.Randomness;
 using Armsmith.Engine.Time;
 using Armsmith.Engine.Tweening;
 
@@ -23,6 +25,12 @@ public sealed class WorldOptions
     /// </summary>
     public bool CatchBehaviourExceptions { get; init; }
 
+    /// <summary>Saved preferences; in memory unless the program gives the store on disk.</summary>
+    public IPreferences? Preferences { get; init; }
+
+    /// <summary>Resources by name; content code registers into it.</summary>
+    public ResourceRegistry? Resources { get; init; }
+
     /// <summary>The screen in pixels; the desktop program updates it as the window changes.</summary>
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
@@ -32,7 +40,7 @@ public sealed class WorldOptions
 /// One running game: its clock, random source, log, scenes, objects and systems. Everything that game code needs
 /// is reached through the world its objects belong to; nothing is static. Advance it with <see cref="Step"/>.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     internal readonly Lifecycle Lifecycle;
 
@@ -44,6 +52,8 @@ public sealed partial class World
     public TweenSystem Tweens { get; }
     public PhysicsWorld Physics { get; }
     public InputSystem Input { get; }
+    public IPreferences Preferences { get; }
+    public ResourceRegistry Resources { get; }
 
     public bool CatchBehaviourExceptions { get; set; }
 
@@ -61,6 +71,8 @@ public sealed partial class World
         CatchBehaviourExceptions = options.CatchBehaviourExceptions;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        Preferences = options.Preferences ?? new InMemoryPreferences();
+        Resources = options.Resources ?? new ResourceRegistry();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -95,6 +107,12 @@ public sealed partial class World
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPendingLoad();
     }
+
+    /// <summary>
+    /// Releases what the world holds outside the managed heap (the physics simulation). Scenes are not unloaded:
+    /// the program ends with the world.
+    /// </summary>
+    public void Dispose() => Physics.Dispose();
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds, float frameTime = 1f / 60f)
@@ -132,8 +150,7 @@ public sealed partial class World
     /// <summary>Copies the template that <paramref name="template"/> sits on and returns the copy's matching component.</summary>
     public T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
-        var root = template.GameObject.Transform.Root.GameObject == template.GameObject ? template.GameObject : template.GameObject;
-        var copy = Instantiator.CloneHierarchy(this, root, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
+        var copy = Instantiator.CloneHierarchy(this, template.GameObject, parent is { GameObject.IsTemplate: true } ? ObjectState.Template : ObjectState.Building, out var map);
         Place(copy, parent);
         return (T)map[template];
     }
@@ -153,7 +170,6 @@ public sealed partial class World
             if (parent.GameObject.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate under destroyed '{parent.GameObject.Name}'.");
             parent.AttachChildRaw(copy.Transform);
             if (copy.IsTemplate) return;
-            if (parent.GameObject._state == ObjectState.PendingDestroy) { }
         }
         else
         {

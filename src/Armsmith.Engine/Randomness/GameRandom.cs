@@ -1,4 +1,4 @@
-namespace Armsmith.Engine.Random;
+namespace Armsmith.Engine.Randomness;
 
 /// <summary>
 /// The world's one source of uniform random numbers. Seed it for tests and replays;

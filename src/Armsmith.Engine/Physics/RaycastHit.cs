@@ -1,0 +1,32 @@
+using System.Numerics;
+using Armsmith.Engine.Core;
+
+namespace Armsmith.Engine.Physics;
+
+/// <summary>The nearest collider a ray met, where and how far along the ray.</summary>
+public readonly struct RaycastHit
+{
+    internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        Distance = distance;
+    }
+
+    public Collider Collider { get; }
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The body the collider belongs to, or null for a static collider.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>The hit point in world space.</summary>
+    public Vector3 Point { get; }
+
+    /// <summary>The surface normal at the hit point in world space.</summary>
+    public Vector3 Normal { get; }
+
+    /// <summary>Distance from the ray's origin to <see cref="Point"/>.</summary>
+    public float Distance { get; }
+}

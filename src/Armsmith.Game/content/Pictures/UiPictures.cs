@@ -1,0 +1,39 @@
+using Armsmith.Engine.Rendering;
+
+namespace Armsmith.Game.content.Pictures;
+
+/// <summary>The interface pictures, made by <see cref="UiPicturePainter"/>. Sizes are in pixels.</summary>
+public sealed class UiPictures
+{
+    internal UiPictures(Sprite crosshair, Sprite checkMark, Sprite scopeButton, Sprite trayPanel, Sprite button, Sprite healthBarFrame, Sprite healthBarFill)
+    {
+        Crosshair = crosshair;
+        CheckMark = checkMark;
+        ScopeButton = scopeButton;
+        TrayPanel = trayPanel;
+        ButtonBackground = button;
+        HealthBarFrame = healthBarFrame;
+        HealthBarFill = healthBarFill;
+    }
+
+    /// <summary>96 × 96: four white strokes round an empty centre, dark-edged; its centre is the aim point.</summary>
+    public Sprite Crosshair { get; }
+
+    /// <summary>96 × 96: a success-green check mark with a dark outline.</summary>
+    public Sprite CheckMark { get; }
+
+    /// <summary>150 × 150: the round scope button, dark disc with the accent ring and its crosshair icon drawn in.</summary>
+    public Sprite ScopeButton { get; }
+
+    /// <summary>520 × 280: the dark rounded tray panel.</summary>
+    public Sprite TrayPanel { get; }
+
+    /// <summary>240 × 80: an accent-orange rounded button with a darker lip; text goes on top.</summary>
+    public Sprite ButtonBackground { get; }
+
+    /// <summary>200 × 28: the health bar's frame, a dark rounded border round a see-through dark trough; draw it behind <see cref="HealthBarFill"/>.</summary>
+    public Sprite HealthBarFrame { get; }
+
+    /// <summary>200 × 28: the white fill that fits inside <see cref="HealthBarFrame"/>; tint it and cut it by fill amount.</summary>
+    public Sprite HealthBarFill { get; }
+}

@@ -1,0 +1,56 @@
+using Armsmith.Engine.Resources;
+using Armsmith.Game.content;
+using Armsmith.Game.content.Weapons;
+using Armsmith.Game.data;
+
+namespace Armsmith.Game.Tests.Content;
+
+public class WeaponsConfigTests
+{
+    private static readonly IReadOnlyList<WeaponBlueprint> Weapons = WeaponBlueprints.CreateAll();
+
+    private static WeaponCraftConfig Config() =>
+        JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigText.Json, WeaponsConfigText.ResourceName);
+
+    [Fact]
+    public void One_level_per_weapon_in_weapon_order()
+    {
+        WeaponCraftConfig config = Config();
+
+        Assert.Equal(Weapons.Count, config.levels.Count);
+        for (int i = 0; i < config.levels.Count; i++)
+        {
+            Level level = config.levels[i];
+            Assert.Equal(i, level.levelId);
+            Assert.Equal(i, level.shooterLevelId);
+            Assert.Equal(Weapons[i].Parts.Count, level.levelStages.Count);
+        }
+    }
+
+    [Fact]
+    public void Every_decoy_is_another_weapon_with_a_part_of_the_stage_slot_index()
+    {
+        WeaponCraftConfig config = Config();
+        foreach (Level level in config.levels)
+        {
+            WeaponBlueprint weapon = Weapons[level.levelId];
+            for (int stage = 0; stage < level.levelStages.Count; stage++)
+            {
+                int slotIndex = weapon.Parts[stage].Index;
+                List<GlobalWeaponPartIndex> decoys = level.levelStages[stage].secondWeapon;
+                string where = $"{weapon} stage {stage} (part {slotIndex})";
+
+                Assert.InRange(decoys.Count, 1, 2);
+                Assert.Equal(decoys.Count, decoys.Select(d => d.weaponIndex).Distinct().Count());
+                foreach (GlobalWeaponPartIndex decoy in decoys)
+                {
+                    Assert.True(decoy.weaponIndex != weapon.Index, $"{where} offers its own weapon");
+                    Assert.InRange(decoy.weaponIndex, 0, Weapons.Count - 1);
+                    Assert.True(Weapons[decoy.weaponIndex].FindPart(slotIndex) != null,
+                        $"{where}: weapon {decoy.weaponIndex} has no part {slotIndex}");
+                    Assert.Equal(slotIndex, decoy.weaponPartIndex);
+                }
+            }
+        }
+    }
+}
