@@ -4,8 +4,11 @@ using BenchmarkDotNet.Attributes;
 namespace Armsmith.Benchmarks.Tweening;
 
 /// <summary>
-/// One frame of 64,000 running float tweens (a tenth of them inside sequences nested in sequences) against
-/// hand-written loops that advance the same clocks and write the same eased values into an array.
+/// One frame of 64,000 running float tweens against hand-written loops that advance the same clocks and write the
+/// same eased values (same easing, same blend) into an array. 57,600 tweens are standalone; 6,400 play inside
+/// 800 top-level sequences, each holding one nested sequence of eight joined tweens. The targets are float-bank
+/// slots (see <see cref="TweenBenchWorld"/>); a second engine run drives the same values through value tweens
+/// (getter and setter delegates) to show what a delegate call per tween costs.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenUpdateBenchmarks
