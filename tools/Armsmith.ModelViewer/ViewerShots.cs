@@ -1,0 +1,83 @@
+using System.Numerics;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Maths;
+using Armsmith.Engine.Rendering;
+using Armsmith.Game.content.Models;
+using Armsmith.Game.content.Weapons;
+
+namespace Armsmith.ModelViewer;
+
+/// <summary>One picture: a scene to build and how many frames to run before capturing it.</summary>
+internal sealed record Shot(string Name, Action<Scene> Build, int Frames = 4, bool Phone = false);
+
+/// <summary>The review pictures, each a small scene of content models in front of a camera.</summary>
+internal sealed partial class ViewerShots
+{
+    private readonly World _world;
+    private readonly ContentModels _models;
+    private readonly IReadOnlyList<WeaponBlueprint> _blueprints = WeaponBlueprints.CreateAll();
+
+    public ViewerShots(World world)
+    {
+        _world = world;
+        _models = new ContentModels(world);
+    }
+
+    public IEnumerable<Shot> All
+    {
+        get
+        {
+            yield return new Shot("weapons-side", WeaponsSide);
+            yield return new Shot("weapons-three-quarter", WeaponsThreeQuarter);
+            yield return new Shot("weapon-parts", WeaponParts);
+        }
+    }
+
+    private static Camera Camera(Scene scene, Vector3 position, Vector3 lookAt, float fov = 40f, bool ortho = false, float size = 1f)
+    {
+        var go = scene.CreateObject("Camera");
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        return go.AddComponent(new Camera { FieldOfView = fov, Orthographic = ortho, OrthographicSize = size, NearClip = 0.05f });
+    }
+
+    private GameObject Put(Scene scene, GameObject template, Vector3 position, float yaw = 0f, float pitch = 0f)
+    {
+        var copy = _world.Instantiate(template, position, Euler.ToQuaternion(pitch, yaw, 0f));
+        return copy;
+    }
+
+    private void WeaponsSide(Scene scene)
+    {
+        Camera(scene, new Vector3(0.1f, 0f, -5f), new Vector3(0.1f, 0f, 0f), ortho: true, size: 1.15f);
+        for (int i = 0; i < _blueprints.Count; i++)
+            Put(scene, _models.Weapons.Assembled(_blueprints[i]), new Vector3(i == 4 ? 0.9f : -0.35f, 0.9f - i * 0.45f, 0f));
+    }
+
+    private void WeaponsThreeQuarter(Scene scene)
+    {
+        Camera(scene, new Vector3(-1.6f, 0.9f, -3.2f), new Vector3(0.1f, 0f, 0f), fov: 32f);
+        for (int i = 0; i < _blueprints.Count; i++)
+            Put(scene, _models.Weapons.Assembled(_blueprints[i]), new Vector3(-0.3f, 0.9f - i * 0.45f, i * 0.1f), yaw: -20f);
+    }
+
+    private void WeaponParts(Scene scene)
+    {
+        Camera(scene, new Vector3(0.3f, 0.2f, -6f), new Vector3(0.3f, 0.2f, 0f), ortho: true, size: 1.3f);
+        for (int i = 0; i < _blueprints.Count; i++)
+        {
+            var model = _models.Weapons.Build(_blueprints[i]);
+            var root = _world.Instantiate(model.Model, new Vector3(-0.4f, 1.1f - i * 0.55f, 0f), Quaternion.Identity);
+            foreach (var part in model.Parts)
+            {
+                var slot = model.Slot(part.PartIndex)!;
+                // Spread the parts a little from the weapon's centre so the seams show.
+                Vector3 spread = slot.LocalPosition * 0.25f;
+                var p = _world.Instantiate(part.Template, root.Transform.TransformPoint(slot.LocalPosition + spread), Quaternion.Identity);
+                _ = p;
+            }
+            var whole = Put(scene, _models.Weapons.Assembled(_blueprints[i]), new Vector3(1.1f, 1.1f - i * 0.55f, 0f));
+            _ = whole;
+        }
+    }
+}
