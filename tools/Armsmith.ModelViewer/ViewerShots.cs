@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Game.content.Models;
+using Armsmith.Game.content.Models.Targets;
 using Armsmith.Game.content.Weapons;
 
 namespace Armsmith.ModelViewer;
@@ -30,6 +31,8 @@ internal sealed partial class ViewerShots
             yield return new Shot("weapons-side", WeaponsSide);
             yield return new Shot("weapons-three-quarter", WeaponsThreeQuarter);
             yield return new Shot("weapon-parts", WeaponParts);
+            yield return new Shot("targets", Targets);
+            yield return new Shot("bottles-close", BottlesClose);
         }
     }
 
@@ -45,6 +48,46 @@ internal sealed partial class ViewerShots
     {
         var copy = _world.Instantiate(template, position, Euler.ToQuaternion(pitch, yaw, 0f));
         return copy;
+    }
+
+    /// <summary>Models face their +Z; the viewer's camera looks along +Z, as the game's does, so turn them round.</summary>
+    private GameObject Front(Scene scene, GameObject template, Vector3 position) => Put(scene, template, position, yaw: 180f);
+
+    private void Floor(Scene scene, Color colour)
+    {
+        var go = scene.CreateObject("Floor");
+        go.AddComponent(new MeshRenderer(Mesh.Plane(80f, 80f), new Material("floor", colour)));
+    }
+
+    private void Targets(Scene scene)
+    {
+        Floor(scene, Color.FromHex("#E9CF98"));
+        Camera(scene, new Vector3(0f, 1.7f, -6.5f), new Vector3(0f, 1.0f, 0f), fov: 45f);
+        var t = _models.Targets;
+        Front(scene, t.Bottle(BottleKind.Green).Root, new Vector3(-2.2f, 0f, 1f));
+        Front(scene, t.Bottle(BottleKind.Brown).Root, new Vector3(-1.9f, 0f, 1f));
+        Front(scene, t.Bottle(BottleKind.Clear).Root, new Vector3(-1.6f, 0f, 1f));
+        Front(scene, t.Monitor().Root, new Vector3(-0.7f, 0f, 0f));
+        var broken = Front(scene, t.Monitor().Root, new Vector3(0.7f, 0f, 0f));
+        var r = broken.GetComponentInChildren<MeshRenderer>(true)!;
+        var monitorRenderer = broken.Find("MonitorBody")!.GetComponent<MeshRenderer>()!;
+        var mats = monitorRenderer.Materials;
+        mats[1] = t.ScreenBroken;
+        monitorRenderer.Materials = mats;
+        _ = r;
+        Front(scene, t.RoadSign(SignKind.Triangle).Root, new Vector3(1.8f, 0f, -0.5f));
+        Front(scene, t.RoadSign(SignKind.Circle).Root, new Vector3(2.8f, 0f, -0.5f));
+        Front(scene, t.RoadSign(SignKind.Diamond).Root, new Vector3(-3.2f, 0f, -0.5f));
+    }
+
+    private void BottlesClose(Scene scene)
+    {
+        Floor(scene, Color.FromHex("#E9CF98"));
+        Camera(scene, new Vector3(0f, 0.35f, -1.3f), new Vector3(0f, 0.17f, 0f), fov: 35f);
+        var t = _models.Targets;
+        Front(scene, t.Bottle(BottleKind.Green).Root, new Vector3(-0.15f, 0f, 0f));
+        Front(scene, t.Bottle(BottleKind.Brown).Root, new Vector3(0f, 0f, 0f));
+        Front(scene, t.Bottle(BottleKind.Clear).Root, new Vector3(0.15f, 0f, 0f));
     }
 
     private void WeaponsSide(Scene scene)

@@ -1,4 +1,5 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.content.Models.Targets;
 using Armsmith.Game.content.Models.Weapons;
 
 namespace Armsmith.Game.content.Models;
@@ -15,6 +16,7 @@ public sealed class ContentModels
         World = world;
         Kit = kit ?? new ModelKit();
         Weapons = new WeaponModels(world, Kit);
+        Targets = new TargetModels(world, Kit);
     }
 
     public World World { get; }
@@ -22,4 +24,7 @@ public sealed class ContentModels
 
     /// <summary>Weapon model templates with their slots and part templates, and whole guns for figures.</summary>
     public WeaponModels Weapons { get; }
+
+    /// <summary>Breakable targets: bottles, the monitor on its desk, road signs.</summary>
+    public TargetModels Targets { get; }
 }

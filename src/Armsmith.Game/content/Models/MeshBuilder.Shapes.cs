@@ -92,6 +92,23 @@ public sealed partial class MeshBuilder
         return Add(local.Build(), transform, colour);
     }
 
+    /// <summary>
+    /// A one-sided rectangle around <paramref name="centre"/> spanning ±<paramref name="right"/> and
+    /// ±<paramref name="up"/> (half extents, as seen by someone facing its front), facing
+    /// <paramref name="facing"/>. A picture laid on it reads the right way round from the front: texture
+    /// coordinate (0, 0) is the top left corner.
+    /// </summary>
+    public MeshBuilder Quad(Vector3 centre, Vector3 right, Vector3 up, Vector3 facing, Color colour)
+    {
+        int tl = Vertex(centre - right + up, facing, new Vector2(0f, 0f), colour);
+        int tr = Vertex(centre + right + up, facing, new Vector2(1f, 0f), colour);
+        int br = Vertex(centre + right - up, facing, new Vector2(1f, 1f), colour);
+        int bl = Vertex(centre - right - up, facing, new Vector2(0f, 1f), colour);
+        Triangle(tl, tr, br, facing);
+        Triangle(tl, br, bl, facing);
+        return this;
+    }
+
     /// <summary>A flat disc at height y in the local xz plane, facing up or down.</summary>
     private void Disc(float y, float radius, int segments, bool up, Color colour)
     {

@@ -13,6 +13,7 @@ public sealed class ModelKit
 {
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<Color, Material> _flat = new();
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
     /// <summary>White and opaque: vertex colours show unchanged.</summary>
     public Material Solid { get; } = new("Solid", Color.White);
@@ -40,6 +41,15 @@ public sealed class ModelKit
         mesh = build();
         _meshes.Add(key, mesh);
         return mesh;
+    }
+
+    /// <summary>The material stored under <paramref name="key"/>, made by <paramref name="make"/> the first time.</summary>
+    public Material Material(string key, Func<Material> make)
+    {
+        if (_materials.TryGetValue(key, out var material)) return material;
+        material = make();
+        _materials.Add(key, material);
+        return material;
     }
 
     /// <summary>How many meshes have been built so far.</summary>
