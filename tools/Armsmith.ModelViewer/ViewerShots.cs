@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Game.content.Models;
+using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Models.Targets;
 using Armsmith.Game.content.Weapons;
 
@@ -33,6 +34,9 @@ internal sealed partial class ViewerShots
             yield return new Shot("weapon-parts", WeaponParts);
             yield return new Shot("targets", Targets);
             yield return new Shot("bottles-close", BottlesClose);
+            yield return new Shot("props", Props);
+            yield return new Shot("grounds", Grounds);
+            yield return new Shot("vehicles", Vehicles, Frames: 30);
         }
     }
 
@@ -78,6 +82,44 @@ internal sealed partial class ViewerShots
         Front(scene, t.RoadSign(SignKind.Triangle).Root, new Vector3(1.8f, 0f, -0.5f));
         Front(scene, t.RoadSign(SignKind.Circle).Root, new Vector3(2.8f, 0f, -0.5f));
         Front(scene, t.RoadSign(SignKind.Diamond).Root, new Vector3(-3.2f, 0f, -0.5f));
+    }
+
+    private void Props(Scene scene)
+    {
+        var p = _models.Props;
+        Front(scene, p.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(0f, 2.6f, -8f), new Vector3(0f, 0.9f, 0f), fov: 45f);
+        Front(scene, p.Crate(), new Vector3(3.2f, 0f, 0f));
+        Front(scene, p.Crate(0.6f), new Vector3(3.3f, 0.8f, 0f));
+        Front(scene, p.Barrel(BarrelColour.Red), new Vector3(2.0f, 0f, 0f));
+        Front(scene, p.Barrel(BarrelColour.Blue), new Vector3(1.3f, 0f, 0.2f));
+        Front(scene, p.Barrel(BarrelColour.Olive), new Vector3(1.65f, 0f, 0.8f));
+        Front(scene, p.Fence(), new Vector3(-0.2f, 0f, 0.5f));
+        Front(scene, p.Wall(WallKind.Brick), new Vector3(-2.8f, 0f, 1f));
+        Front(scene, p.Wall(WallKind.Concrete), new Vector3(-2.6f, 0f, 4f));
+        Front(scene, p.Desk(), new Vector3(0.2f, 0f, -2f));
+        Front(scene, p.Billboard(), new Vector3(0f, 0f, 6f));
+        Front(scene, p.RooftopEdge(), new Vector3(3f, 0f, 4f));
+    }
+
+    private void Grounds(Scene scene)
+    {
+        var p = _models.Props;
+        Camera(scene, new Vector3(0f, 9f, -14f), new Vector3(0f, 0f, 0f), fov: 45f);
+        Front(scene, p.Ground(GroundKind.Sand, 8f, 12f), new Vector3(-8.5f, 0f, 0f));
+        Front(scene, p.Ground(GroundKind.Asphalt, 8f, 12f), new Vector3(0f, 0f, 0f));
+        Front(scene, p.Ground(GroundKind.RoofTar, 8f, 12f), new Vector3(8.5f, 0f, 0f));
+    }
+
+    private void Vehicles(Scene scene)
+    {
+        var p = _models.Props;
+        var v = _models.Vehicles;
+        Front(scene, p.Ground(GroundKind.Asphalt, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(-3f, 3.2f, -9f), new Vector3(0f, 0.8f, 0f), fov: 45f);
+        Put(scene, v.Car(), new Vector3(-3.5f, 0f, 0f), yaw: 150f);
+        Put(scene, v.PoliceCar().Root, new Vector3(0f, 0f, 0f), yaw: 210f);
+        Put(scene, v.CarShell(), new Vector3(4f, 0f, 1f), yaw: 120f);
     }
 
     private void BottlesClose(Scene scene)

@@ -1,4 +1,5 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Models.Targets;
 using Armsmith.Game.content.Models.Weapons;
 
@@ -16,7 +17,9 @@ public sealed class ContentModels
         World = world;
         Kit = kit ?? new ModelKit();
         Weapons = new WeaponModels(world, Kit);
-        Targets = new TargetModels(world, Kit);
+        Props = new PropModels(world, Kit);
+        Targets = new TargetModels(world, Kit, Props);
+        Vehicles = new VehicleModels(world, Kit);
     }
 
     public World World { get; }
@@ -24,6 +27,12 @@ public sealed class ContentModels
 
     /// <summary>Weapon model templates with their slots and part templates, and whole guns for figures.</summary>
     public WeaponModels Weapons { get; }
+
+    /// <summary>Static scenery: ground pieces tagged "Ground", crates, fences, barrels, walls, desk, billboard, rooftop edge.</summary>
+    public PropModels Props { get; }
+
+    /// <summary>Cars: a saloon, a rusted shell and the police car with its two lights.</summary>
+    public VehicleModels Vehicles { get; }
 
     /// <summary>Breakable targets: bottles, the monitor on its desk, road signs.</summary>
     public TargetModels Targets { get; }

@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Rendering;
+using Armsmith.Game.content.Models.Props;
 using static Armsmith.Game.content.Models.ModelPalette;
 
 namespace Armsmith.Game.content.Models.Targets;
@@ -33,16 +34,18 @@ public sealed class TargetModels
 
     public const float BottleHeight = 0.34f;
     public const float BottleRadius = 0.048f;
-    public const float DeskHeight = 0.78f;
+    public const float DeskHeight = PropModels.DeskHeight;
     public const float SignHeight = 2.0f;
 
     private readonly World _world;
     private readonly ModelKit _kit;
+    private readonly PropModels _props;
 
-    public TargetModels(World world, ModelKit kit)
+    public TargetModels(World world, ModelKit kit, PropModels props)
     {
         _world = world;
         _kit = kit;
+        _props = props;
     }
 
     // ---------------- bottles ----------------
@@ -127,7 +130,7 @@ public sealed class TargetModels
     {
         GameObject root = _world.CreateTemplate("Monitor");
         GameObject desk = root.CreateChild("Desk");
-        desk.AddComponent(new MeshRenderer(DeskMesh(withKeyboard: true), _kit.Solid));
+        desk.AddComponent(new MeshRenderer(_props.DeskMesh(withKeyboard: true), _kit.Solid));
         desk.AddComponent(new BoxCollider { Size = new Vector3(1.2f, DeskHeight, 0.6f), Center = new Vector3(0f, DeskHeight * 0.5f, 0f) });
 
         GameObject body = root.CreateChild("MonitorBody");
@@ -165,26 +168,6 @@ public sealed class TargetModels
         b.Submesh = 1;
         // Seen from the front (+Z) the viewer's right is −X.
         b.Quad(new Vector3(0f, MonitorScreenY + 0.008f, 0.0035f), new Vector3(-0.27f, 0f, 0f), new Vector3(0f, 0.165f, 0f), Vector3.UnitZ, Color.White);
-        return b.Build();
-    });
-
-    /// <summary>A wooden desk 1.2 by 0.6 m, 0.78 m high, optionally with a keyboard at the front (+Z).</summary>
-    public Mesh DeskMesh(bool withKeyboard) => _kit.Mesh($"desk {withKeyboard}", () =>
-    {
-        var b = new MeshBuilder("Desk");
-        b.Box(new Vector3(0f, DeskHeight - 0.02f, 0f), new Vector3(1.2f, 0.04f, 0.6f), DeskTop);
-        b.Box(new Vector3(0f, DeskHeight - 0.05f, 0f), new Vector3(1.16f, 0.02f, 0.56f), DeskEdge);
-        foreach (float x in stackalloc float[] { -0.55f, 0.55f })
-            foreach (float z in stackalloc float[] { -0.25f, 0.25f })
-                b.Box(new Vector3(x, (DeskHeight - 0.04f) * 0.5f, z), new Vector3(0.05f, DeskHeight - 0.04f, 0.05f), DeskLeg);
-        b.Box(new Vector3(0.36f, DeskHeight - 0.2f, 0f), new Vector3(0.4f, 0.26f, 0.5f), DeskEdge);       // drawers
-        b.Box(new Vector3(0.36f, DeskHeight - 0.2f, 0.252f), new Vector3(0.12f, 0.025f, 0.01f), DeskLeg); // handle
-        if (withKeyboard)
-        {
-            b.Box(new Vector3(0f, DeskHeight + 0.012f, 0.15f), new Vector3(0.44f, 0.024f, 0.15f), Keyboard);
-            for (int row = 0; row < 3; row++)
-                b.Box(new Vector3(0f, DeskHeight + 0.026f, 0.1f + row * 0.045f), new Vector3(0.4f, 0.006f, 0.032f), KeyCap);
-        }
         return b.Build();
     });
 
