@@ -37,6 +37,9 @@ internal sealed partial class ViewerShots
             yield return new Shot("props", Props);
             yield return new Shot("grounds", Grounds);
             yield return new Shot("vehicles", Vehicles, Frames: 30);
+            yield return new Shot("characters", Characters, Frames: 40);
+            yield return new Shot("heads", Heads, Frames: 40);
+            yield return new Shot("poses", Poses, Frames: 60);
         }
     }
 
@@ -120,6 +123,42 @@ internal sealed partial class ViewerShots
         Put(scene, v.Car(), new Vector3(-3.5f, 0f, 0f), yaw: 150f);
         Put(scene, v.PoliceCar().Root, new Vector3(0f, 0f, 0f), yaw: 210f);
         Put(scene, v.CarShell(), new Vector3(4f, 0f, 1f), yaw: 120f);
+    }
+
+    private void Characters(Scene scene)
+    {
+        var c = _models.Characters;
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(0f, 1.6f, -7f), new Vector3(0f, 1.0f, 0f), fov: 45f);
+        var list = new List<GameObject> { c.Bandit().Root, c.Policeman().Root };
+        for (int i = 0; i < c.CivilianVariants; i++) list.Add(c.Civilian(i).Root);
+        list.Add(c.PlayerSniper().Root);
+        list.Add(c.PlayerRifleman().Root);
+        for (int i = 0; i < list.Count; i++) Front(scene, list[i], new Vector3(3.5f - i * 1.0f, 0f, 0f));
+    }
+
+    private void Poses(Scene scene)
+    {
+        var c = _models.Characters;
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(-6.5f, 1.5f, -3.5f), new Vector3(0f, 1.0f, 0f), fov: 40f);
+        var bandit = Front(scene, c.Bandit().Root, new Vector3(1.5f, 0f, 0f));
+        bandit.GetComponentInChildren<Armsmith.Engine.Animation.Animator>()!.SetBool("Shooting", true);
+        var police = Front(scene, c.Policeman().Root, new Vector3(0.5f, 0f, 0f));
+        police.GetComponentInChildren<Armsmith.Engine.Animation.Animator>()!.SetBool("PoliceIdle", true);
+        var civil = Front(scene, c.Civilian(1).Root, new Vector3(-0.5f, 0f, 0f));
+        civil.GetComponentInChildren<Armsmith.Engine.Animation.Animator>()!.SetBool("Nervous", true);
+        Front(scene, c.PlayerSniper().Root, new Vector3(-1.5f, 0f, 0f));
+        Front(scene, c.PlayerRifleman().Root, new Vector3(-2.5f, 0f, 0f));
+    }
+
+    private void Heads(Scene scene)
+    {
+        var c = _models.Characters;
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(0f, 1.6f, -2.6f), new Vector3(0f, 1.45f, 0f), fov: 40f);
+        var list = new List<GameObject> { c.Bandit().Root, c.Policeman().Root, c.Civilian(2).Root, c.PlayerSniper().Root, c.PlayerRifleman().Root };
+        for (int i = 0; i < list.Count; i++) Front(scene, list[i], new Vector3(1.2f - i * 0.6f, 0f, 0f));
     }
 
     private void BottlesClose(Scene scene)

@@ -1,7 +1,9 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Models.Targets;
 using Armsmith.Game.content.Models.Weapons;
+using Armsmith.Game.content.Weapons;
 
 namespace Armsmith.Game.content.Models;
 
@@ -16,7 +18,9 @@ public sealed class ContentModels
     {
         World = world;
         Kit = kit ?? new ModelKit();
+        Blueprints = WeaponBlueprints.CreateAll();
         Weapons = new WeaponModels(world, Kit);
+        Characters = new CharacterModels(world, Kit, Weapons, Blueprints);
         Props = new PropModels(world, Kit);
         Targets = new TargetModels(world, Kit, Props);
         Vehicles = new VehicleModels(world, Kit);
@@ -24,6 +28,12 @@ public sealed class ContentModels
 
     public World World { get; }
     public ModelKit Kit { get; }
+
+    /// <summary>The five weapons' blueprints (element i has weapon index i), as the models were built from them.</summary>
+    public IReadOnlyList<WeaponBlueprint> Blueprints { get; }
+
+    /// <summary>Bandits, civilians, policemen and the two player figures.</summary>
+    public CharacterModels Characters { get; }
 
     /// <summary>Weapon model templates with their slots and part templates, and whole guns for figures.</summary>
     public WeaponModels Weapons { get; }
