@@ -1,4 +1,5 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.content.Models.Bullets;
 using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Models.Targets;
@@ -24,6 +25,7 @@ public sealed class ContentModels
         Props = new PropModels(world, Kit);
         Targets = new TargetModels(world, Kit, Props);
         Vehicles = new VehicleModels(world, Kit);
+        Bullets = new BulletModels(world, Kit);
     }
 
     public World World { get; }
@@ -40,6 +42,9 @@ public sealed class ContentModels
 
     /// <summary>Static scenery: ground pieces tagged "Ground", crates, fences, barrels, walls, desk, billboard, rooftop edge.</summary>
     public PropModels Props { get; }
+
+    /// <summary>The player's bullet and the bandit's glowing tracer.</summary>
+    public BulletModels Bullets { get; }
 
     /// <summary>Cars: a saloon, a rusted shell and the police car with its two lights.</summary>
     public VehicleModels Vehicles { get; }
