@@ -22,7 +22,7 @@ internal static class CharacterAccessories
         float eyeY = 0.55f * head;
 
         // Eyes and brows: dark marks big enough to read at a distance.
-        foreach (float side in stackalloc float[] { -1f, 1f })
+        foreach (float side in new[] { -1f, 1f })
         {
             b.Box(new Vector3(side * 0.14f * head, eyeY, hz - 0.004f), new Vector3(0.1f * head, 0.13f * head, 0.02f), Ink);
             float tilt = look.AngryBrows ? side * 20f : 0f;
@@ -34,7 +34,7 @@ internal static class CharacterAccessories
             b.Box(new Vector3(0f, 0.42f * head, hz + 0.004f), new Vector3(0.09f * head, 0.12f * head, 0.03f), Color.Lerp(look.Skin, Ink, 0.12f)); // nose
             b.Box(new Vector3(0f, 0.26f * head, hz - 0.006f), new Vector3(0.2f * head, 0.035f * head, 0.02f), Color.Lerp(look.Skin, Ink, 0.45f)); // mouth
         }
-        foreach (float side in stackalloc float[] { -1f, 1f })
+        foreach (float side in new[] { -1f, 1f })
             b.Box(new Vector3(side * hx, 0.5f * head, 0f), new Vector3(0.04f, 0.16f * head, 0.1f * head), look.Skin); // ears
 
         // Hair under or instead of headwear.

@@ -52,7 +52,8 @@ public sealed class CharacterModels
         var (root, body, rig) = Figure(look);
         body.Tag = EnemyTag;
         var animator = body.AddComponent(new Animator(CharacterControllers.Bandit()) { Rig = rig });
-        float neck = Height - HeadSize;
+        // Up to just below the neck joint (which sits 0.01 height under the head's part), so no bullet meets both.
+        float neck = Height - HeadSize - 0.04f;
         var capsule = body.AddComponent(new CapsuleCollider { Radius = 0.22f, Height = neck, Center = new Vector3(0f, neck * 0.5f, 0f) });
 
         GameObject head = rig.Get(Limb.Head)!.GameObject.CreateChild("HeadHit");
