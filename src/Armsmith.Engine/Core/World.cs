@@ -40,7 +40,7 @@ public sealed class WorldOptions
 /// One running game: its clock, random source, log, scenes, objects and systems. Everything that game code needs
 /// is reached through the world its objects belong to; nothing is static. Advance it with <see cref="Step"/>.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     internal readonly Lifecycle Lifecycle;
 
@@ -107,6 +107,12 @@ public sealed partial class World
         Lifecycle.ProcessDestroys();
         Scenes.ApplyPendingLoad();
     }
+
+    /// <summary>
+    /// Releases what the world holds outside the managed heap (the physics simulation). Scenes are not unloaded:
+    /// the program ends with the world.
+    /// </summary>
+    public void Dispose() => Physics.Dispose();
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until at least <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds, float frameTime = 1f / 60f)

@@ -32,10 +32,15 @@ internal sealed class BodySlot
     /// <summary>Position in the world's list of simulated slots, −1 when out.</summary>
     public int Index = -1;
 
+    /// <summary>Position in the world's list of kinematic slots, −1 when not listed.</summary>
+    public int KinematicIndex = -1;
+
+    /// <summary>The last step whose pose was written back.</summary>
+    public int WrittenStep = -1;
+
     public int SeenPoseVersion = -1;
     public Vector3 LocalCom;
     public bool ShapesDirty;
-    public bool WasActive;
 
     // Kinematic sweeps start from the Jitter pose at the end of the previous step.
     public Vector3 PrevPosition;
@@ -75,7 +80,6 @@ internal sealed class BodySlot
             if (IsFinite(dyn.StoredVelocity)) body.Velocity = dyn.StoredVelocity;
             if (IsFinite(dyn.StoredAngularVelocity)) body.AngularVelocity = dyn.StoredAngularVelocity;
         }
-        WasActive = true;
         SweepReady = false;
     }
 
@@ -147,19 +151,17 @@ internal sealed class BodySlot
         SeenPoseVersion = Transform.PoseVersion;
         if (Body is not { } body) return;
         Quaternion rotation = Transform.Rotation;
-        Vector3 position = Transform.Position + Vector3.Transform(LocalCom, rotation);
+        Vector3 position = LocalCom == Vector3.Zero ? Transform.Position : Transform.Position + Vector3.Transform(LocalCom, rotation);
         if (!IsFinite(position) || !IsFinite(rotation)) return;
-        body.Position = position;
-        body.Orientation = rotation;
+        // Each Jitter setter refreshes bounds and drops cached contacts: skip the one that did not change.
+        if ((Vector3)body.Position != position) body.Position = position;
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
     }
 
     /// <summary>Writes a dynamic body's simulated pose to its transform and marks the write as seen.</summary>
     public void WriteBack()
     {
         var body = Body!;
-        bool active = body.IsActive;
-        if (!active && !WasActive) return;
-        WasActive = active;
         Quaternion rotation = body.Orientation;
         Vector3 position = (Vector3)body.Position - Vector3.Transform(LocalCom, rotation);
         if (Transform.Parent is null) Transform.SetLocalPositionAndRotation(position, rotation);

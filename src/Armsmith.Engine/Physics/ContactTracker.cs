@@ -243,6 +243,30 @@ internal sealed class ContactTracker
 
     // ---------------- dispatch (after the step) ----------------
 
+    private int _stepStart;
+
+    /// <summary>Marks where the moments raised by the coming Jitter step start.</summary>
+    public void BeginJitterStep() => _stepStart = _events.Count;
+
+    /// <summary>
+    /// Puts the moments Jitter raised in its step into the order of the pairs' colliders' registration, so the order
+    /// of delivery does not depend on Jitter's internals. Stable, so a pair's begin stays before its end.
+    /// </summary>
+    public void EndJitterStep()
+    {
+        for (int i = _stepStart + 1; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            int j = i - 1;
+            while (j >= _stepStart && _events[j].Pair.Key > e.Pair.Key)
+            {
+                _events[j + 1] = _events[j];
+                j--;
+            }
+            _events[j + 1] = e;
+        }
+    }
+
     private void Queue(ContactPair pair, bool begin)
     {
         pair.Queued++;

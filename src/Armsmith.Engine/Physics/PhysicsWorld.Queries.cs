@@ -40,6 +40,13 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, maxDistance, out _);
 
     /// <summary>
+    /// The object of the first collider along an unlimited ray, or null: the shape the input system's tap ray wants
+    /// (<c>world.Input.ColliderRaycast = world.Physics.RaycastObject</c>).
+    /// </summary>
+    public Core.GameObject? RaycastObject(Vector3 origin, Vector3 direction) =>
+        Raycast(origin, direction, float.PositiveInfinity, out var hit) ? hit.GameObject : null;
+
+    /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider that overlaps the sphere, ordered by when
     /// each collider first joined the physics world, and returns how many. A negative or non-finite radius finds
     /// nothing; radius 0 tests the point.

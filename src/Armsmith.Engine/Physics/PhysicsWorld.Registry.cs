@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
     {
         if (slot.Body is not { } body) return;
         body.MotionType = slot.Motion;
+        ListKinematic(slot);
         var rb = slot.Rigidbody!;
         if (rb.IsKinematic)
         {
@@ -75,6 +76,29 @@ public sealed partial class PhysicsWorld
         slot.Enter(Jitter(), _tracker.OnJitterBegin, _tracker.OnJitterEnd);
         slot.Index = _slots.Count;
         _slots.Add(slot);
+        ListKinematic(slot);
+    }
+
+    /// <summary>Keeps <see cref="_kinematicSlots"/> in step with the slot's motion and presence.</summary>
+    private void ListKinematic(BodySlot slot)
+    {
+        bool listed = slot.KinematicIndex >= 0;
+        bool wanted = slot.Body != null && slot.IsKinematic;
+        if (wanted == listed) return;
+        if (wanted)
+        {
+            slot.KinematicIndex = _kinematicSlots.Count;
+            _kinematicSlots.Add(slot);
+            return;
+        }
+        int last = _kinematicSlots.Count - 1;
+        if (slot.KinematicIndex != last)
+        {
+            _kinematicSlots[slot.KinematicIndex] = _kinematicSlots[last];
+            _kinematicSlots[slot.KinematicIndex].KinematicIndex = slot.KinematicIndex;
+        }
+        _kinematicSlots.RemoveAt(last);
+        slot.KinematicIndex = -1;
     }
 
     private void LeaveSimulation(BodySlot slot)
@@ -82,6 +106,8 @@ public sealed partial class PhysicsWorld
         if (slot.Body is null) return;
         for (int i = 0; i < slot.Colliders.Count; i++) _tracker.EndAll(slot.Colliders[i]);
         slot.Leave(_jitter!);
+        ListKinematic(slot);
+        _awake.Remove(slot);
         int last = _slots.Count - 1;
         if (slot.Index != last)
         {
@@ -101,7 +127,7 @@ public sealed partial class PhysicsWorld
         c._index = _colliders.Count;
         _colliders.Add(c);
         Jitter();
-        if (Wants(c)) Attach(c, Resolve(c));
+        if (Wants(c)) AttachResolved(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -124,7 +150,7 @@ public sealed partial class PhysicsWorld
         if (c._index < 0) return;
         bool wants = Wants(c);
         if (!wants && c._slot != null) Detach(c);
-        else if (wants && c._slot is null) Attach(c, Resolve(c));
+        else if (wants && c._slot is null) AttachResolved(c);
     }
 
     internal void ColliderTriggerChanged(Collider c)
@@ -142,16 +168,28 @@ public sealed partial class PhysicsWorld
     private static bool Wants(Collider c) =>
         c._index >= 0 && c.Enabled && c._gameObject is { _state: ObjectState.Live or ObjectState.PendingDestroy, ActiveInHierarchy: true };
 
-    /// <summary>The nearest live rigidbody on the collider's object or above, else the collider's own static body.</summary>
-    private BodySlot Resolve(Collider c)
+    /// <summary>
+    /// The nearest rigidbody on the collider's object or above, else the collider's own static body. Null while that
+    /// rigidbody is still being attached (its object is going live): the collider joins it at the next sync.
+    /// </summary>
+    private BodySlot? Resolve(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var components = t.GameObject._components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody { _slot: { } slot }) return slot;
+                if (components[i] is Rigidbody rb)
+                {
+                    if (rb._slot is null) _resolveAll = true;
+                    return rb._slot;
+                }
         }
         return c._ownSlot ??= new BodySlot(this, c.Transform, null);
+    }
+
+    private void AttachResolved(Collider c)
+    {
+        if (Resolve(c) is { } slot) Attach(c, slot);
     }
 
     private void Attach(Collider c, BodySlot slot)
@@ -191,7 +229,7 @@ public sealed partial class PhysicsWorld
                 var c = _colliders[i];
                 if (!Wants(c)) continue;
                 var slot = Resolve(c);
-                if (slot != c._slot) _moves.Add((c, slot));
+                if (slot != null && slot != c._slot) _moves.Add((c, slot));
             }
         }
 
@@ -204,7 +242,14 @@ public sealed partial class PhysicsWorld
                 int version = c.Transform.PoseVersion;
                 if (version == c._seenPoseVersion) continue;
                 c._seenPoseVersion = version;
+                if (c.Transform == slot.Transform && slot.Rigidbody != null)
+                {
+                    // On the body's own object: it stays with that body wherever the object goes; only scale matters.
+                    if (!slot.ShapesDirty && !NearlyEqual(slot.ToBody(c), c._toBody)) slot.ShapesDirty = true;
+                    continue;
+                }
                 var target = Resolve(c);
+                if (target is null) continue;
                 if (target != slot) _moves.Add((c, target));
                 else if (!slot.ShapesDirty && !NearlyEqual(slot.ToBody(c), c._toBody)) slot.ShapesDirty = true;
             }

@@ -16,7 +16,9 @@ namespace Armsmith.Engine.Physics;
 /// <item>Write back: dynamic bodies' poses go to their transforms.</item>
 /// <item>Detect: pairs Jitter dropped while rebuilding are re-checked; kinematic bodies are swept
 /// (see <see cref="KinematicSweep"/>).</item>
-/// <item>Dispatch: collision begin and end moments are delivered (see <see cref="ContactTracker"/>).</item>
+/// <item>Dispatch: collision begin and end moments are delivered (see <see cref="ContactTracker"/>): first those queued
+/// since the last step (removals), then the simulation's in the order the pairs' colliders were registered, then the
+/// sweep's in order of impact.</item>
 /// </list>
 /// Queries sync first, so they see transform writes made since the last step.
 /// </summary>
@@ -32,6 +34,8 @@ public sealed partial class PhysicsWorld
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _deterministic;
     private int _step;
+    private readonly List<BodySlot> _awake = new();          // dynamic slots awake after the last step
+    private readonly List<BodySlot> _kinematicSlots = new();
 
     internal PhysicsWorld(World world)
     {
@@ -82,15 +86,46 @@ public sealed partial class PhysicsWorld
 
         int pieces = Math.Max(1, (int)MathF.Ceiling(fixedDeltaTime / MaxJitterStep - 1e-4f));
         float dt = fixedDeltaTime / pieces;
+        _tracker.BeginJitterStep();
         for (int i = 0; i < pieces; i++) _jitter.Step(dt, multiThread: false);
+        _tracker.EndJitterStep();
 
-        for (int i = 0; i < _slots.Count; i++)
-            if (_slots[i].IsDynamic) _slots[i].WriteBack();
+        WriteBack();
 
         _tracker.VerifyAfterStep(_jitter);
-        _sweep.Run(_jitter, _slots, _tracker, _filter, _step);
+        _sweep.Run(_jitter, _kinematicSlots, _tracker, _filter, _step);
         _tracker.EndUnseenSweeps(_step);
         _tracker.Dispatch();
+    }
+
+    /// <summary>
+    /// Writes the poses of awake dynamic bodies to their transforms, and once more for bodies that fell asleep in
+    /// this step (their last move). Sleeping bodies cost nothing.
+    /// </summary>
+    private void WriteBack()
+    {
+        var active = _jitter!.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not BodySlot { IsDynamic: true } slot) continue;
+            slot.WriteBack();
+            slot.WrittenStep = _step;
+        }
+        for (int i = 0; i < _awake.Count; i++)
+        {
+            var slot = _awake[i];
+            if (slot.WrittenStep != _step && slot.Body != null && slot.IsDynamic) slot.WriteBack();
+        }
+        _awake.Clear();
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodySlot { IsDynamic: true } slot) _awake.Add(slot);
+    }
+
+    /// <summary>Frees the simulation's unmanaged memory; the world is not stepped afterwards.</summary>
+    internal void Dispose()
+    {
+        _jitter?.Dispose();
+        _jitter = null;
     }
 
     private JitterWorld Jitter()

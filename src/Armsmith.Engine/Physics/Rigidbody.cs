@@ -12,7 +12,9 @@ namespace Armsmith.Engine.Physics;
 /// <item>Dynamic (default): gravity and contacts move it, and each physics step writes its pose back to the transform.</item>
 /// <item>Kinematic: only transform writes move it (tweens, re-parenting); forces, gravity and velocity do not. Its
 /// contacts with everything are found by sweeping its shapes from the pose of the previous step to the new one, so a
-/// fast tween-moved body (a bullet) reports what it passes and never slips through a thin target.</item>
+/// fast tween-moved body (a bullet) reports what it passes and never slips through a thin target. The sweep starts at
+/// the pose of the previous step, so a jump (re-using a body elsewhere) is swept too; deactivate the object around a
+/// jump, or set it up before its first step, to skip that.</item>
 /// </list>
 /// Transform writes move any body, kinematic, dynamic or frozen; physics sees the new pose at its next step or query.
 /// </summary>

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Armsmith.Engine.Tweening;
+using Armsmith.Game.data;
+
+namespace Armsmith.Game.craft;
+
+// Each landing and the hand-over to the shooter scene.
+public sealed partial class SpritePuzzleManagerView
+{
+    /// <summary>Seconds between the last landing and the start of the fade in.</summary>
+    public const float CompleteDelay = 0.7f;
+
+    /// <summary>
+    /// Runs once per landing, in this order: the correct-placement sound; the count; the tray leaves (and comes
+    /// back unless this was the last slot); after the last slot the panel moves, the shooting type is decided and
+    /// the fade to the shooter scene is queued; only landed parts stay shown; the next wanted part is chosen.
+    /// </summary>
+    private void OnCorrectCountAction()
+    {
+        int n = _correctPositions.Count;
+        audioController.PlayCorrectSelectClip();
+        _correctCount++;
+        TrayExitAnimation(_correctCount < n);
+
+        if (_correctCount >= n)
+        {
+            World.Tweens.Sequence().Append(World.Tweens.AnchorMove(tvPanel, new Vector2(completePos.X, completePos.Y), panelDuration));
+
+            int c = 0;
+            foreach (var part in _weaponComponents)
+                if (part.IsCorrectGun) c++;
+            gunHolder.ShootingType = c >= n
+                ? ShootingType.Shot
+                : (ShootingType)World.Random.Range(0, Enum.GetValues<ShootingType>().Length - 1);
+
+            World.Tweens.Sequence()
+                .AppendInterval(CompleteDelay)
+                .Append(fadePanel.FadeInAnimation(() =>
+                {
+                    World.Destroy(targetImage.GameObject);
+                    World.Scenes.Load(ShooterSceneIndex);
+                }));
+        }
+
+        foreach (var part in _weaponComponents) part.GameObject.SetActive(part.OnCorrectPlaceBool);
+        UpdateImage();
+    }
+
+    /// <summary>
+    /// Slides the tray along world X to the mirror of its start over <see cref="exitDuration"/>, then puts it back at
+    /// its start and, when <paramref name="newTray"/> is true, slides it in again with the next parts.
+    /// </summary>
+    internal Sequence TrayExitAnimation(bool newTray) =>
+        World.Tweens.Sequence()
+            .Append(World.Tweens.MoveX(tray, -_trayStartPos.X, exitDuration))
+            .OnComplete(() =>
+            {
+                tray.Position = _trayStartPos;
+                if (newTray) TrayEntryAnimation();
+            });
+
+    /// <summary>Unsubscribes from every tray part; safe while the parts are being destroyed with the scene.</summary>
+    protected override void OnDestroy()
+    {
+        if (_weaponComponents is null) return;
+        foreach (var part in _weaponComponents) part.OnCorrectPlace -= OnCorrectCountAction;
+    }
+}
