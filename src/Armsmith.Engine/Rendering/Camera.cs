@@ -9,8 +9,11 @@ namespace Armsmith.Engine.Rendering;
 /// degrees, or orthographic with a half-height size. Screen points are pixels of the game view with the origin at
 /// the bottom left, x right and y up.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRenderRegistrant
 {
+    int IRenderRegistrant.RegistryIndex { get; set; } = -1;
+    internal int _serial;
+
     public float FieldOfView { get; set; } = 60f;
     public bool Orthographic { get; set; }
     public float OrthographicSize { get; set; } = 5f;
@@ -67,11 +70,38 @@ public sealed class Camera : Component
         return (Transform.Position, Vector3.Transform(dirCam, rot));
     }
 
-    /// <summary>The main camera of the current scene: the first active camera marked main, kept objects first.</summary>
-    public static Camera? Main(World world)
+    /// <summary>
+    /// The main camera of the current scene: the first active camera marked main, kept objects first.
+    /// Allocation-free (it reads the world's render registry).
+    /// </summary>
+    public static Camera? Main(World world) => world.Rendering.MainCamera;
+
+    /// <summary>
+    /// The same view as Raylib's <see cref="Raylib_cs.Camera3D"/> (z negated): for passes that call Raylib's 3D
+    /// helpers such as billboards. Orthographic cameras carry twice the orthographic size as their fovy, which is
+    /// how Raylib reads an orthographic camera's height.
+    /// </summary>
+    public Raylib_cs.Camera3D ToRaylib()
     {
-        foreach (var cam in world.FindObjectsOfType<Camera>())
-            if (cam.IsMain) return cam;
-        return null;
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        return new Raylib_cs.Camera3D(
+            RaylibSpace.ToRaylib(pos), RaylibSpace.ToRaylib(pos + forward), RaylibSpace.ToRaylib(up),
+            Orthographic ? 2f * OrthographicSize : FieldOfView,
+            Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
+    }
+
+    /// <summary>Half the height of the view at distance 1 (perspective) or in world units (orthographic).</summary>
+    internal float HalfHeightAtUnitDistance => MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
+
+    internal override void EngineAttach() => World.Rendering.Add(this);
+    internal override void EngineDetach() => World.Rendering.Remove(this);
+
+    internal override void EngineResetClone()
+    {
+        ((IRenderRegistrant)this).RegistryIndex = -1;
+        _serial = 0;
     }
 }

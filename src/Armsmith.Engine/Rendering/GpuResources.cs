@@ -1,0 +1,329 @@
+using Armsmith.Engine.Diagnostics;
+
+namespace Armsmith.Engine.Rendering;
+
+/// <summary>
+/// The GPU copies of meshes, sprites, render targets and shaders, made through an <see cref="IGpuBackend"/> and
+/// counted here (GL names keep rising after frees, so they cannot be counted from the driver).
+/// </summary>
+/// <remarks>
+/// Lifetimes: a renderer holds the mesh and textures it draws from its first draw until it is destroyed or
+/// switches to another mesh or picture; an entry nobody holds is freed at once. Draw passes borrow textures with
+/// <see cref="TextureFor"/>; borrowed entries live until the current scene is unloaded (<see cref="ReleaseUnused"/>),
+/// then are made again on next use. A mesh whose <see cref="Mesh.Version"/> moved is uploaded again in place.
+/// Broken meshes and pictures are reported once and drawn as nothing.
+/// </remarks>
+public sealed class GpuResources : IDisposable
+{
+    internal sealed class MeshEntry
+    {
+        public required Mesh Mesh;
+        public int Version;
+        public MeshPart[] Parts = [];
+        public bool Broken;
+        public int Holders;
+        public bool Borrowed;
+    }
+
+    internal struct MeshPart
+    {
+        public Raylib_cs.Mesh Gpu;
+        public bool Present;
+    }
+
+    internal sealed class TextureEntry
+    {
+        public required Sprite Sprite;
+        public Raylib_cs.Texture2D Texture;
+        public bool Broken;
+        public int Holders;
+        public bool Borrowed;
+    }
+
+    private readonly IGpuBackend _backend;
+    private readonly DevLog _log;
+    private readonly Dictionary<Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshEntry> _meshScratch = new();
+    private readonly List<TextureEntry> _textureScratch = new();
+    private readonly int[] _live = new int[4];
+    private bool _disposed;
+
+    public GpuResources(IGpuBackend backend, DevLog log)
+    {
+        _backend = backend;
+        _log = log;
+    }
+
+    public IGpuBackend Backend => _backend;
+
+    /// <summary>Live GPU objects of one kind that were made here.</summary>
+    public int Live(GpuResourceKind kind) => _live[(int)kind];
+
+    /// <summary>All live GPU objects made here.</summary>
+    public int LiveCount => _live[0] + _live[1] + _live[2] + _live[3];
+
+    /// <summary>How many meshes and sprites have GPU copies (entries, not GPU objects).</summary>
+    public int MeshEntryCount => _meshes.Count;
+    public int TextureEntryCount => _textures.Count;
+
+    // ---------------- renderers ----------------
+
+    /// <summary>The entry for the renderer's current mesh, held by it; null when it has none or it cannot be drawn.</summary>
+    internal MeshEntry? Hold(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        var held = r._meshEntry;
+        if (held != null && !ReferenceEquals(held.Mesh, mesh))
+        {
+            Unhold(held);
+            r._meshEntry = held = null;
+        }
+        if (mesh is null) return null;
+        if (held is null)
+        {
+            held = GetOrMake(mesh);
+            held.Holders++;
+            r._meshEntry = held;
+            r._heldFrom = this;
+        }
+        else if (held.Version != mesh.Version) Upload(held);
+        return held.Broken ? null : held;
+    }
+
+    /// <summary>The texture entry for a picture in a holder's slot, swapping the held entry when the picture changed.</summary>
+    internal TextureEntry? Hold(ref TextureEntry? slot, Sprite? sprite)
+    {
+        var held = slot;
+        if (held != null && !ReferenceEquals(held.Sprite, sprite))
+        {
+            Unhold(held);
+            slot = held = null;
+        }
+        if (sprite is null) return null;
+        if (held is null)
+        {
+            held = GetOrMake(sprite);
+            held.Holders++;
+            slot = held;
+        }
+        return held.Broken ? null : held;
+    }
+
+    internal TextureEntry? Hold(SpriteRenderer r)
+    {
+        r._heldFrom = this;
+        return Hold(ref r._textureEntry, r.Sprite);
+    }
+
+    /// <summary>Makes room for one texture slot per submesh on a mesh renderer.</summary>
+    internal void EnsureSlots(MeshRenderer r, int count)
+    {
+        if (r._textureEntries.Length >= count) return;
+        Array.Resize(ref r._textureEntries, count);
+        r._heldFrom = this;
+    }
+
+    internal void ReleaseAll(MeshRenderer r)
+    {
+        if (r._meshEntry is { } m) Unhold(m);
+        r._meshEntry = null;
+        for (int i = 0; i < r._textureEntries.Length; i++)
+            if (r._textureEntries[i] is { } t)
+            {
+                Unhold(t);
+                r._textureEntries[i] = null;
+            }
+        r._heldFrom = null;
+    }
+
+    internal void ReleaseAll(SpriteRenderer r)
+    {
+        if (r._textureEntry is { } t) Unhold(t);
+        r._textureEntry = null;
+        r._heldFrom = null;
+    }
+
+    // ---------------- borrowing (draw passes) ----------------
+
+    /// <summary>
+    /// The GPU texture of a picture for a draw pass, kept until the current scene is unloaded; null when the
+    /// picture cannot be uploaded.
+    /// </summary>
+    public Raylib_cs.Texture2D? TextureFor(Sprite sprite)
+    {
+        var e = GetOrMake(sprite);
+        e.Borrowed = true;
+        return e.Broken ? null : e.Texture;
+    }
+
+    /// <summary>The GPU meshes of a mesh's submesh for a draw pass, kept until the current scene is unloaded.</summary>
+    public Raylib_cs.Mesh? MeshFor(Mesh mesh, int submesh = 0)
+    {
+        var e = GetOrMake(mesh);
+        e.Borrowed = true;
+        if (e.Version != mesh.Version) Upload(e);
+        if (e.Broken || (uint)submesh >= (uint)e.Parts.Length || !e.Parts[submesh].Present) return null;
+        return e.Parts[submesh].Gpu;
+    }
+
+    /// <summary>Frees every entry that no renderer holds (borrowed ones included). Called when a scene is unloaded.</summary>
+    public void ReleaseUnused()
+    {
+        _meshScratch.Clear();
+        foreach (var e in _meshes.Values)
+        {
+            e.Borrowed = false;
+            if (e.Holders <= 0) _meshScratch.Add(e);
+        }
+        foreach (var e in _meshScratch) Free(e);
+        _meshScratch.Clear();
+
+        _textureScratch.Clear();
+        foreach (var e in _textures.Values)
+        {
+            e.Borrowed = false;
+            if (e.Holders <= 0) _textureScratch.Add(e);
+        }
+        foreach (var e in _textureScratch) Free(e);
+        _textureScratch.Clear();
+    }
+
+    // ---------------- targets and shaders ----------------
+
+    public bool TryCreateRenderTarget(int width, int height, out Raylib_cs.RenderTexture2D target)
+    {
+        if (!_backend.TryCreateRenderTarget(width, height, out target, out var problem))
+        {
+            _log.Warning($"A {width}x{height} render target could not be made: {problem}");
+            return false;
+        }
+        _live[(int)GpuResourceKind.RenderTarget]++;
+        return true;
+    }
+
+    public void DestroyRenderTarget(in Raylib_cs.RenderTexture2D target)
+    {
+        _backend.DestroyRenderTarget(target);
+        _live[(int)GpuResourceKind.RenderTarget]--;
+    }
+
+    public bool TryCreateShader(string vertex, string fragment, out Raylib_cs.Shader shader, out string? problem)
+    {
+        if (!_backend.TryCreateShader(vertex, fragment, out shader, out problem)) return false;
+        _live[(int)GpuResourceKind.Shader]++;
+        return true;
+    }
+
+    public void DestroyShader(in Raylib_cs.Shader shader)
+    {
+        _backend.DestroyShader(shader);
+        _live[(int)GpuResourceKind.Shader]--;
+    }
+
+    // ---------------- internals ----------------
+
+    private MeshEntry GetOrMake(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var e)) return e;
+        e = new MeshEntry { Mesh = mesh };
+        _meshes.Add(mesh, e);
+        Upload(e);
+        return e;
+    }
+
+    private TextureEntry GetOrMake(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var e)) return e;
+        e = new TextureEntry { Sprite = sprite };
+        _textures.Add(sprite, e);
+        if (_backend.TryCreateTexture(sprite, out e.Texture, out var problem)) _live[(int)GpuResourceKind.Texture]++;
+        else
+        {
+            e.Broken = true;
+            _log.Warning($"{sprite} cannot be drawn: {problem}");
+        }
+        return e;
+    }
+
+    private void Upload(MeshEntry e)
+    {
+        FreeParts(e);
+        var mesh = e.Mesh;
+        e.Version = mesh.Version;
+        e.Broken = false;
+        if (mesh.Validate() is { } fault)
+        {
+            e.Broken = true;
+            _log.Warning($"{mesh} cannot be drawn: {fault}");
+            return;
+        }
+        if (e.Parts.Length != mesh.SubmeshCount) e.Parts = new MeshPart[mesh.SubmeshCount];
+        for (int s = 0; s < e.Parts.Length; s++)
+        {
+            if (mesh.GetIndices(s).Length == 0) continue;
+            if (_backend.TryCreateMesh(mesh, s, out var gpu, out var problem))
+            {
+                e.Parts[s] = new MeshPart { Gpu = gpu, Present = true };
+                _live[(int)GpuResourceKind.Mesh]++;
+            }
+            else _log.Warning($"{mesh} submesh {s} could not be uploaded: {problem}");
+        }
+    }
+
+    private void FreeParts(MeshEntry e)
+    {
+        for (int i = 0; i < e.Parts.Length; i++)
+        {
+            if (!e.Parts[i].Present) continue;
+            _backend.DestroyMesh(e.Parts[i].Gpu);
+            _live[(int)GpuResourceKind.Mesh]--;
+            e.Parts[i] = default;
+        }
+    }
+
+    private void Unhold(MeshEntry e)
+    {
+        if (--e.Holders <= 0 && !e.Borrowed) Free(e);
+    }
+
+    private void Unhold(TextureEntry e)
+    {
+        if (--e.Holders <= 0 && !e.Borrowed) Free(e);
+    }
+
+    private void Free(MeshEntry e)
+    {
+        if (_disposed) return;
+        FreeParts(e);
+        _meshes.Remove(e.Mesh);
+    }
+
+    private void Free(TextureEntry e)
+    {
+        if (_disposed) return;
+        if (!e.Broken)
+        {
+            _backend.DestroyTexture(e.Texture);
+            _live[(int)GpuResourceKind.Texture]--;
+        }
+        e.Broken = true;
+        _textures.Remove(e.Sprite);
+    }
+
+    /// <summary>Frees every mesh and texture (render targets and shaders belong to their makers).</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var e in _meshes.Values) FreeParts(e);
+        foreach (var e in _textures.Values)
+            if (!e.Broken)
+            {
+                _backend.DestroyTexture(e.Texture);
+                _live[(int)GpuResourceKind.Texture]--;
+            }
+        _meshes.Clear();
+        _textures.Clear();
+        _disposed = true;
+    }
+}
