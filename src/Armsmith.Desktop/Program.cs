@@ -1,9 +1,10 @@
 using System.Diagnostics;
-using Armsmith.Desktop.Demo;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
+using Armsmith.Engine.Prefs;
+using Armsmith.Game;
 
 namespace Armsmith.Desktop;
 
@@ -13,8 +14,8 @@ namespace Armsmith.Desktop;
 /// </summary>
 public static class Program
 {
-    /// <summary>What the window runs. The game replaces the demo here once its scenes exist.</summary>
-    public static GameSetup Game { get; set; } = DemoGame.Setup;
+    /// <summary>What the window runs.</summary>
+    public static GameSetup Game { get; set; } = ArmsmithGame.Setup;
 
     public static int Main(string[] args)
     {
@@ -43,7 +44,12 @@ public static class Program
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
 
-        var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true });
+        var world = new World(new WorldOptions
+        {
+            Log = log,
+            CatchBehaviourExceptions = true,
+            Preferences = PreferencesStore.ForApp(paths, log),
+        });
         var host = new GameHost(world, new HostOptions
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),

@@ -80,6 +80,9 @@ public sealed unsafe class GameHost : IDisposable
     /// <summary>Raised once, after the first frame reached the window.</summary>
     public event Action<GameHost>? FirstFrameDrawn;
 
+    /// <summary>Raised once by <see cref="Close"/> while the window and its GL context still exist: free what the game made for it.</summary>
+    public event Action<GameHost>? Closing;
+
     public void AddPass(IDrawPass pass) => Renderer.AddPass(pass);
 
     // ---------------- lifecycle ----------------
@@ -204,6 +207,9 @@ public sealed unsafe class GameHost : IDisposable
     {
         if (!IsOpen) return;
         SavePreferences();
+        var closing = Closing;
+        Closing = null;
+        closing?.Invoke(this);
         _renderer?.Dispose();
         _view?.Dispose();
         _resources?.Dispose();
