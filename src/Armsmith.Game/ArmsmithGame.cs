@@ -30,10 +30,10 @@ public sealed class ArmsmithGame
     private WeaponPool? _weaponPool;
     private LevelPool? _levelPool;
 
-    private ArmsmithGame(World world)
+    private ArmsmithGame(World world, ContentPictures? pictures)
     {
         World = world;
-        Pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        Pictures = pictures ?? new ContentPictures(WeaponBlueprints.CreateAll());
         Mixer = new AudioMixer("Armsmith");
         var sparkle = ParticlePresets.CreateTemplate(world, "Place sparkle", ParticlePresets.PlaceSparkle());
         sparkle.Transform.LocalScale = new System.Numerics.Vector3(1.5f);
@@ -54,10 +54,12 @@ public sealed class ArmsmithGame
     /// Registers the resources and the scenes and sends taps on colliders through the physics world's ray. Loads
     /// nothing: the caller (or the host) loads scene 0.
     /// </summary>
+    /// <param name="pictures">The painted pictures to use; painted afresh when null. Sprites hold no world state, so
+    /// several worlds may share one instance.</param>
     /// <exception cref="Armsmith.Engine.Resources.ResourceException">The world already has one of the game's resources.</exception>
-    public static ArmsmithGame Install(World world)
+    public static ArmsmithGame Install(World world, ContentPictures? pictures = null)
     {
-        var game = new ArmsmithGame(world);
+        var game = new ArmsmithGame(world, pictures);
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
