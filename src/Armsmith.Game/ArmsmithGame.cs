@@ -19,11 +19,11 @@ namespace Armsmith.Game;
 /// The game, plugged into a world: its resources ("WeaponsConfig", "WeaponPool", "LevelPool"), its scenes (0 the
 /// craft scene, 1 the shooter scene) and the tap ray. <see cref="Install"/> needs no window (tests use it);
 /// <see cref="Setup"/> is the host's <see cref="GameSetup"/> and adds what a window needs on top: the UI and particle
-/// draw passes, the pointer, the sound device with the player's volume, mute and pause.
+/// draw passes and the pointer. The sound device, the player's volume and mute and holding sounds while paused are the
+/// program's and the host's.
 /// <para>Lifecycle: <see cref="Install"/> once per world, before the first scene loads. The pools' templates are made
 /// on their first load and kept for the world's life. With a host: <see cref="Setup"/> once after the window opened;
-/// when the host closes, the passes are freed while the GL context still exists, then every voice is released and the
-/// sound device closed.</para>
+/// when the host closes, the passes are freed while the GL context still exists.</para>
 /// </summary>
 public sealed class ArmsmithGame
 {
@@ -69,7 +69,7 @@ public sealed class ArmsmithGame
         return game;
     }
 
-    /// <summary>The host's set-up: <see cref="Install"/>, then the draw passes, the pointer and the sound.</summary>
+    /// <summary>The host's set-up: <see cref="Install"/>, then the draw passes and the pointer.</summary>
     public static void Setup(GameHost host)
     {
         var world = host.World;
@@ -81,26 +81,12 @@ public sealed class ArmsmithGame
         host.AddPass(particles);
 
         var pointer = new RaylibPointerFeed();
-        host.BeforeStep += h => pointer.Feed(h.World, h.GameViewInWindow);
-
-        var device = AudioDevice.Open(world.Log);
-        world.Audio.UseBackend(device.Backend);
-        void ApplyVolume()
-        {
-            world.Audio.MasterVolume = host.Audio.MasterVolume;
-            world.Audio.Muted = host.Audio.Muted;
-        }
-        ApplyVolume();
-        host.Audio.Changed += ApplyVolume;
-        // The host stops stepping the world while its menu is open; hold the sounds so loops are not starved.
-        host.PauseMenu.OpenChanged += open => world.Audio.Paused = open;
+        host.BeforeStep += h => pointer.Feed(h.World, h.WindowViewport);
 
         host.Closing += _ =>
         {
             ui.Dispose();
             particles.Dispose();
-            world.Audio.ReleaseAll();
-            device.Dispose();
         };
     }
 

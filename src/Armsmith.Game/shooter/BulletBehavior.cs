@@ -22,6 +22,11 @@ public sealed class BulletBehavior : Behaviour
 
     protected override void Start()
     {
+        if (component is null)
+        {
+            World.Log.Warning($"Bullet '{GameObject.Name}' has no bullet component; it will not be removed by a collision.");
+            return;
+        }
         // Only the handlers present now are forwarded.
         if (OnBulletDestroy is { } handlers) component.OnEnemyCollisionEnter += handlers;
         component.OnDestroyEvent += DestroySelf;

@@ -27,10 +27,26 @@ public sealed class LevelWrap : Behaviour
     public List<AbstractObject> Targets => targetObjects;
     public Sprite TargetPicture => targetPicture;
 
+    /// <summary>
+    /// First frame (after the manager's creation step): counts the targets, subscribes to each in list order and
+    /// announces (0, max). An empty entry of a broken template is left out of the count with a warning, so the
+    /// level can still be won.
+    /// </summary>
     protected override void Start()
     {
-        _objectsCount = _maxObjectCount = targetObjects.Count;
-        foreach (var target in targetObjects) target.OnShootDown += ShootDownObject;
+        int count = 0;
+        for (int i = 0; i < targetObjects.Count; i++)
+        {
+            var target = targetObjects[i];
+            if (target is null)
+            {
+                World.Log.Warning($"Level {levelId} has an empty target entry at {i}; it is not counted.");
+                continue;
+            }
+            target.OnShootDown += ShootDownObject;
+            count++;
+        }
+        _objectsCount = _maxObjectCount = count;
         OnShootDown?.Invoke(_maxObjectCount - _objectsCount, _maxObjectCount);
     }
 

@@ -1,18 +1,23 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Rendering;
+using Armsmith.Engine.Resources;
 using Armsmith.Game.data;
 
 namespace Armsmith.Game.shooter;
-
-/// <summary>Marker of the application framework's managers; nothing uses it.</summary>
-public interface IManager { }
 
 /// <summary>
 /// The one state owner of the shooter scene. On creation it finds the carried gun holder, picks the level from
 /// the saved "Bonus" and the craft level's shooter level id, creates it and wires the weapon to itself and to the
 /// level's targets; from then on every state change goes through <see cref="GameStateChanged"/>.
 /// </summary>
+/// <remarks>
+/// Lifecycle: creation (before any first frame of the scene, so the level copy exists when the view, the scope
+/// and the level run theirs), then a first frame that sets <see cref="GameState.OnStart"/> without an event.
+/// When the scene cannot be set up (no gun holder or weapon, no level pool, no level for the computed index)
+/// the manager stops the set-up, records <see cref="SetupProblem"/> and logs a warning; the scene view shows it
+/// and offers the way back to the craft scene.
+/// </remarks>
 public sealed class ShooterManager : Behaviour, IManager
 {
     public const string BonusKey = "Bonus";
@@ -31,16 +36,23 @@ public sealed class ShooterManager : Behaviour, IManager
     public GameState CurrentGameState { get => _currentGameState; private set => _currentGameState = value; }
     public GunHolder? GunHolder => _gunHolder;
 
-    /// <summary>What went wrong when the scene could not be set up (no gun holder, no level); null when all is well.</summary>
+    /// <summary>What went wrong when the scene could not be set up; null when all is well.</summary>
     public string? SetupProblem { get; private set; }
 
-    /// <summary>The level copy made for this scene.</summary>
+    /// <summary>The level copy made for this scene; null when the set-up failed.</summary>
     public LevelWrap? CurrentLevel => _currentShooterLevel;
 
     protected override void Awake()
     {
         _currentBonus = World.Preferences.GetInt(BonusKey, 0);
-        _levelPool = LevelPool.Instance(World);
+        try
+        {
+            _levelPool = LevelPool.Instance(World);
+        }
+        catch (ResourceException e)
+        {
+            Fail($"the level pool could not be loaded ({e.Message})");
+        }
         _gunHolder = World.FindObjectOfType<GunHolder>();
         if (_gunHolder?.WeaponBehavior is not { } weapon)
         {
@@ -50,6 +62,7 @@ public sealed class ShooterManager : Behaviour, IManager
         weapon.ShooterManager = this;
         weapon.OnShotFromBreakWeapon += Lose;
         _gunHolder.Transform.Position -= offsetPos;
+        if (_levelPool is null) return;
 
         int count = _levelPool.levelsList.Count;
         if (count == 0)
@@ -57,11 +70,10 @@ public sealed class ShooterManager : Behaviour, IManager
             Fail("the level pool is empty");
             return;
         }
-        int index = _currentBonus + _gunHolder.CurrentShooterLevelId;
-        if (index >= count) index %= count;
+        int index = LevelIndex(_currentBonus, _gunHolder.CurrentShooterLevelId, count);
         LevelWrap? template = null;
         foreach (var level in _levelPool.levelsList)
-            if (level.LevelId == index) { template = level; break; }
+            if (level != null && level.LevelId == index) { template = level; break; }
         if (template is null)
         {
             Fail($"no shooting level has id {index} (bonus {_currentBonus} + level id {_gunHolder.CurrentShooterLevelId})");
@@ -74,9 +86,20 @@ public sealed class ShooterManager : Behaviour, IManager
         weapon.SetTargets(_currentShooterLevel.Targets);
     }
 
+    /// <summary>
+    /// The id of the level to play: bonus plus the craft level's shooter level id, replaced by its remainder
+    /// when it reaches the number of levels (a sum below it is used unchanged).
+    /// </summary>
+    public static int LevelIndex(int bonus, int shooterLevelId, int levelCount)
+    {
+        int index = bonus + shooterLevelId;
+        if (index >= levelCount) index %= levelCount;
+        return index;
+    }
+
     private void Fail(string problem)
     {
-        SetupProblem = problem;
+        SetupProblem ??= problem;
         World.Log.Warning($"Shooter scene: {problem}.");
     }
 
