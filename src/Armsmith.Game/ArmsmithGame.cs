@@ -7,6 +7,7 @@ using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
+using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
@@ -37,7 +38,8 @@ public sealed class ArmsmithGame
         Mixer = new AudioMixer("Armsmith");
         var sparkle = ParticlePresets.CreateTemplate(world, "Place sparkle", ParticlePresets.PlaceSparkle());
         sparkle.Transform.LocalScale = new System.Numerics.Vector3(1.5f);
-        Catalog = new WeaponCatalog(world, Pictures, sparkle);
+        Models = new ContentModels(world);
+        Catalog = new WeaponCatalog(world, Pictures, Models.Weapons, sparkle);
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
         CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer,
@@ -46,6 +48,7 @@ public sealed class ArmsmithGame
 
     public World World { get; }
     public ContentPictures Pictures { get; }
+    public ContentModels Models { get; }
     public WeaponCatalog Catalog { get; }
     public AudioMixer Mixer { get; }
     public CraftSceneAssets CraftAssets { get; }
