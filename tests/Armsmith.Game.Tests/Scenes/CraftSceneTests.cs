@@ -149,6 +149,25 @@ public sealed class CraftSceneTests
         Assert.Equal(1f, scales[^1], 4);
     }
 
+    [Fact]
+    public void The_glow_marks_the_wanted_slot_with_that_parts_shape_and_goes_out_once_the_weapon_is_complete()
+    {
+        var craft = new RealCraft(seed: 2).Started();
+        var hint = craft.World.FindObjectOfType<CraftSceneSlotHint>()!;
+        var m = craft.Manager;
+        var seen = new HashSet<SpritePuzzleTarget>();
+        for (int i = 0; i < m.CorrectPositions.Count; i++)
+        {
+            var slot = m.FindTransform;
+            Assert.True(hint.glow.Enabled);
+            Assert.True(seen.Add(slot));
+            Assert.True(Vector3.Distance(slot.TransformTarget.Position, hint.Transform.Position) < 1e-5f);
+            Assert.Equal((slot.Image.Width, slot.Image.Height, slot.Image.PixelsPerUnit), (hint.glow.Sprite!.Width, hint.glow.Sprite.Height, hint.glow.Sprite.PixelsPerUnit));
+            craft.Place();
+        }
+        Assert.False(hint.glow.Enabled);
+    }
+
     private static (float X, float Y) TopLeftPixel(RealCraft craft, Vector3 centre, int width, int height)
     {
         var c = craft.Camera.WorldToScreenPoint(centre);
