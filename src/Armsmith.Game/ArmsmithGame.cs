@@ -7,6 +7,7 @@ using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
+using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
@@ -36,7 +37,9 @@ public sealed class ArmsmithGame
         World = world;
         Pictures = pictures ?? new ContentPictures(WeaponBlueprints.CreateAll());
         Mixer = new AudioMixer("Armsmith");
-        var sparkle = ParticlePresets.CreateTemplate(world, "Place sparkle", ParticlePresets.PlaceSparkle());
+        Effects = new ContentEffects(world);
+        // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
+        var sparkle = Effects.PlaceSparkle();
         sparkle.Transform.LocalScale = new System.Numerics.Vector3(1.5f);
         Models = new ContentModels(world);
         Catalog = new WeaponCatalog(world, Pictures, Models.Weapons, sparkle);
@@ -49,6 +52,7 @@ public sealed class ArmsmithGame
     public World World { get; }
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }
+    public ContentEffects Effects { get; }
     public WeaponCatalog Catalog { get; }
     public AudioMixer Mixer { get; }
     public CraftSceneAssets CraftAssets { get; }

@@ -118,6 +118,11 @@ public sealed class CraftWindowTests
                     Save(_fx, host.CaptureFrame()!, "craft-flight.png");
                 }
                 RunUntil(host, () => part.OnCorrectPlaceBool, 1f, $"{part.GameObject.Name} to land");
+                if (placed == 1)
+                {
+                    RunFor(host, 0.12f);
+                    Save(_fx, host.CaptureFrame()!, "craft-landing.png");
+                }
                 if (placed == slots) Save(_fx, host.CaptureFrame()!, "craft-complete.png");
                 else
                 {
