@@ -36,6 +36,36 @@ public sealed class CraftSceneTests
         Assert.Equal(expected.OrderBy(e => e).ToList(), actual.OrderBy(a => a).ToList());
         Assert.Equal(actual.Count, m.WeaponParts!.Count);
         Assert.Empty(craft.Log.Warnings);
+
+        // The 3D model, its parts and the gun holder wait far outside the craft camera's view.
+        var hidden = new List<Engine.Core.Component>(m.WeaponParts) { m.gunHolder };
+        hidden.AddRange(m.CorrectPartPositions!);
+        foreach (var c in hidden)
+        {
+            var p = craft.Camera.WorldToScreenPoint(c.Transform.Position);
+            Assert.True(p.X < -500f || p.X > craft.World.ScreenWidth + 500f || p.Y < -500f || p.Y > craft.World.ScreenHeight + 500f,
+                $"{c.GameObject.Name} is near the view at {p}");
+        }
+    }
+
+    [Fact]
+    public void Each_landing_plays_the_chime_on_a_player_of_its_own_under_the_sound_controller()
+    {
+        var craft = new RealCraft().Started();
+        var audio = craft.Manager.audioController;
+        Assert.Same(craft.Game.CraftAssets.CorrectPlacement, audio.correctSelectClip);
+        Assert.Same(craft.Game.CraftAssets.Mixer, audio.mixer);
+        Assert.Equal(0, audio.Transform.ChildCount);
+
+        var part = craft.ShownWanted().First(p => p.WeaponIndexForChecks == craft.Manager.FindWeaponIndex);
+        craft.TapAt(craft.PixelOf(part));
+        for (int i = 0; i < 40 && !part.OnCorrectPlaceBool; i++) craft.World.Step(RealCraft.Dt);
+        Assert.Equal(1, audio.Transform.ChildCount);
+        var source = audio.Transform.GetChild(0).GameObject.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Same(craft.Game.CraftAssets.Mixer.OutputGroup, source.OutputGroup);
+
+        craft.Run(craft.Game.CraftAssets.CorrectPlacement.Length + 0.1f);
+        Assert.Equal(0, audio.Transform.ChildCount);
     }
 
     [Fact]
