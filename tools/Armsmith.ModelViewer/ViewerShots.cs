@@ -42,6 +42,7 @@ internal sealed partial class ViewerShots
             yield return new Shot("poses", Poses, Frames: 60);
             yield return new Shot("bullets", Bullets, Frames: 3);
             yield return new Shot("effects", Effects, Frames: 9);
+            foreach (var shot in PhoneShots) yield return shot;
         }
     }
 
