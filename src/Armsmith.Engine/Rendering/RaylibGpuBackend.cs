@@ -5,8 +5,9 @@ namespace Armsmith.Engine.Rendering;
 
 /// <summary>
 /// Makes GPU objects with Raylib. Meshes are converted to Raylib's right-handed space here (through
-/// <see cref="RaylibSpace"/>); the mirror also turns our clockwise front faces into Raylib's anticlockwise ones,
-/// so indices keep their order. Each submesh is uploaded with only the vertices it uses (16-bit indices).
+/// <see cref="RaylibSpace"/>). The conversion keeps the picture on screen the same, so a triangle that is
+/// clockwise for us is clockwise there too, where front faces are anticlockwise: each triangle's last two indices
+/// are swapped. Each submesh is uploaded with only the vertices it uses (16-bit indices).
 /// </summary>
 public sealed unsafe class RaylibGpuBackend : IGpuBackend
 {
@@ -52,7 +53,12 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
             if (colors != null) col[d] = RaylibColors.From(colors[v]);
         }
         var dst = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < idx.Length; i++) dst[i] = (ushort)_remap[idx[i]];
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            dst[i] = (ushort)_remap[idx[i]];
+            dst[i + 1] = (ushort)_remap[idx[i + 2]];
+            dst[i + 2] = (ushort)_remap[idx[i + 1]];
+        }
 
         Raylib.UploadMesh(ref gpu, false);
         if (gpu.VboId == null || gpu.VboId[0] == 0)
@@ -76,25 +82,26 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
             problem = "it has no pixels";
             return false;
         }
-        fixed (byte* data = sprite.Pixels)
+        // Mipmaps are made on the CPU: the driver's own mipmap pass costs a shader build on first use (tens of
+        // milliseconds on software GL), and the picture is small anyway. Raylib resizes the copy in place.
+        int bytes = sprite.Width * sprite.Height * 4;
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+            Data = Raylib.MemAlloc((uint)bytes),
+            Width = sprite.Width,
+            Height = sprite.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        sprite.Pixels.AsSpan(0, bytes).CopyTo(new Span<byte>(image.Data, bytes));
+        Raylib.ImageMipmaps(&image);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             problem = "the driver refused the texture";
             return false;
         }
-        // Mipmaps keep small, far sprites from shimmering.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         problem = null;
