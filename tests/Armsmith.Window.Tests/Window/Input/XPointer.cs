@@ -82,6 +82,20 @@ internal sealed class XPointer
         Up();
     }
 
+    /// <summary>
+    /// Presses and releases the left button in one xdotool run without running a frame, so both events wait in the
+    /// window's queue and reach Raylib in the same poll: a click quicker than a frame. Runs no frame itself.
+    /// </summary>
+    public void ClickBetweenFrames()
+    {
+        string under = Run(_xdotool, "getmouselocation", "--shell")
+            .Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => l.StartsWith("WINDOW=", StringComparison.Ordinal)) ?? "";
+        Skip.IfNot(under == "WINDOW=" + _window, $"the pointer is over another window ({under}), so it is not pressed");
+        Run(_xdotool, "click", "1");
+        // A round trip after the click: by its reply the server has sent both button events to the window.
+        Run(_xdotool, "getmouselocation");
+    }
+
     /// <summary>Leaves the button up whatever happened, so a failed test does not hold it down for the next.</summary>
     public void Release() => TryRun(_xdotool, "mouseup", "1");
 
