@@ -89,6 +89,7 @@ public sealed class ArmsmithGame
 
         var pointer = new RaylibPointerFeed();
         host.BeforeStep += h => pointer.Feed(h.World, h.WindowViewport);
+        host.FrameDrawn += _ => pointer.EndFrame();
 
         host.Closing += _ =>
         {

@@ -7,8 +7,8 @@ namespace Armsmith.Engine.Hosting;
 
 /// <summary>
 /// The engine's usual wiring of a host: the finger read from Raylib each frame before the world steps
-/// (<see cref="RaylibPointerFeed"/> through <see cref="GameHost.WindowViewport"/>), taps on colliders through the
-/// physics raycast, particles drawn in the 3D stage and every canvas drawn in the UI stage.
+/// (<see cref="RaylibPointerFeed"/> through <see cref="GameHost.WindowViewport"/>, told of every drawn frame), taps
+/// on colliders through the physics raycast, particles drawn in the 3D stage and every canvas drawn in the UI stage.
 /// <para>Lifecycle: made by <see cref="StandardPassesExtensions.UseStandardPasses"/> once the window is open;
 /// <see cref="Dispose"/> undoes all of it and frees the passes' GPU objects, so call it on the window's thread
 /// before <see cref="GameHost.Close"/>. Disposing twice does nothing.</para>
@@ -17,6 +17,7 @@ public sealed class StandardPasses : IDisposable
 {
     private readonly GameHost _host;
     private readonly Action<GameHost> _feedPointer;
+    private readonly Action<GameHost> _endPointerFrame;
     private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?> _raycast;
     private bool _disposed;
 
@@ -29,9 +30,11 @@ public sealed class StandardPasses : IDisposable
         Particles = new ParticleDrawPass(world);
         // Made once: the host calls it every frame.
         _feedPointer = h => Pointer.Feed(h.World, h.WindowViewport);
+        _endPointerFrame = _ => Pointer.EndFrame();
         _raycast = world.Physics.RaycastObject;
 
         host.BeforeStep += _feedPointer;
+        host.FrameDrawn += _endPointerFrame;
         world.Input.ColliderRaycast = _raycast;
         host.AddPass(Particles);
         host.AddPass(Ui);
@@ -47,6 +50,7 @@ public sealed class StandardPasses : IDisposable
         if (_disposed) return;
         _disposed = true;
         _host.BeforeStep -= _feedPointer;
+        _host.FrameDrawn -= _endPointerFrame;
         var input = _host.World.Input;
         if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
         if (_host.IsOpen)

@@ -59,10 +59,7 @@ internal sealed class XPointer
     /// <summary>Presses the left button and runs frames until the world's input has the finger down.</summary>
     public void Down()
     {
-        // On a desktop session another window may lie over the test window: never click into it.
-        string under = Run(_xdotool, "getmouselocation", "--shell")
-            .Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => l.StartsWith("WINDOW=", StringComparison.Ordinal)) ?? "";
-        Skip.IfNot(under == "WINDOW=" + _window, $"the pointer is over another window ({under}), so it is not pressed");
+        SkipUnlessOverWindow();
         Run(_xdotool, "mousedown", "1");
         PumpUntil(() => _host.World.Input.IsPointerDown, "the press to arrive");
     }
@@ -80,6 +77,42 @@ internal sealed class XPointer
         MoveTo(game);
         Down();
         Up();
+    }
+
+    /// <summary>
+    /// Clicks the left button <paramref name="clicks"/> times in one xdotool run without running a frame, so every
+    /// press and release waits in the window's queue and reaches Raylib in the same poll: clicks quicker than a
+    /// frame. Runs no frame itself.
+    /// </summary>
+    public void ClickBetweenFrames(int clicks = 1)
+    {
+        SkipUnlessOverWindow();
+        Run(_xdotool, "click", "--repeat", clicks.ToString(), "--delay", "1", "1");
+        AwaitDelivery();
+    }
+
+    /// <summary>
+    /// Presses where the pointer is, moves it to a game-view pixel and releases there, in one xdotool run without
+    /// running a frame: a flick quicker than a frame. Runs no frame itself.
+    /// </summary>
+    public void FlickBetweenFrames(Vector2 to)
+    {
+        SkipUnlessOverWindow();
+        var w = ToWindow(to);
+        Run(_xdotool, "mousedown", "1", "mousemove", "--window", _window,
+            ((int)MathF.Round(w.X)).ToString(), ((int)MathF.Round(w.Y)).ToString(), "mouseup", "1");
+        AwaitDelivery();
+    }
+
+    // A round trip after the events: by its reply the server has sent them all to the window.
+    private void AwaitDelivery() => Run(_xdotool, "getmouselocation");
+
+    /// <summary>On a desktop session another window may lie over the test window: never press into it.</summary>
+    private void SkipUnlessOverWindow()
+    {
+        string under = Run(_xdotool, "getmouselocation", "--shell")
+            .Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => l.StartsWith("WINDOW=", StringComparison.Ordinal)) ?? "";
+        Skip.IfNot(under == "WINDOW=" + _window, $"the pointer is over another window ({under}), so it is not pressed");
     }
 
     /// <summary>Leaves the button up whatever happened, so a failed test does not hold it down for the next.</summary>
