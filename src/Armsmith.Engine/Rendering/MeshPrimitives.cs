@@ -74,7 +74,8 @@ public static class MeshPrimitives
             float s = MathF.Sin(phi), c = MathF.Cos(phi);
             profile.Add(new ProfilePoint(radius * s, offset + radius * c, s, c));
         }
-        for (int i = 0; i <= capRings; i++)
+        // Without a cylinder part the two equators coincide; keep one.
+        for (int i = offset > 0f ? 0 : 1; i <= capRings; i++)
         {
             float phi = VectorMath.Pi * 0.5f * (1f + (float)i / capRings);
             float s = MathF.Sin(phi), c = MathF.Cos(phi);
@@ -131,6 +132,7 @@ public static class MeshPrimitives
             for (int r = 0; r < profile.Count; r++)
             {
                 var p = profile[r];
+                if (IsTip(p)) p = p with { Radius = 0f };
                 for (int j = 0; j <= segments; j++)
                 {
                     float a = 2f * VectorMath.Pi * j / segments;
@@ -148,7 +150,7 @@ public static class MeshPrimitives
             }
             for (int r = 0; r + 1 < profile.Count; r++)
             {
-                bool upperIsTip = profile[r].Radius == 0f, lowerIsTip = profile[r + 1].Radius == 0f;
+                bool upperIsTip = IsTip(profile[r]), lowerIsTip = IsTip(profile[r + 1]);
                 for (int j = 0; j < segments; j++)
                 {
                     int u0 = start + r * stride + j, u1 = u0 + 1;
@@ -158,6 +160,9 @@ public static class MeshPrimitives
                 }
             }
         }
+
+        // Poles computed with sines land a hair off the axis; they are still poles.
+        private static bool IsTip(ProfilePoint p) => MathF.Abs(p.Radius) < 1e-5f;
 
         /// <summary>A flat disc at height y facing up or down.</summary>
         public void Cap(float y, float radius, int segments, bool up)

@@ -5,8 +5,9 @@ namespace Armsmith.Engine.Rendering;
 
 /// <summary>
 /// Makes GPU objects with Raylib. Meshes are converted to Raylib's right-handed space here (through
-/// <see cref="RaylibSpace"/>); the mirror also turns our clockwise front faces into Raylib's anticlockwise ones,
-/// so indices keep their order. Each submesh is uploaded with only the vertices it uses (16-bit indices).
+/// <see cref="RaylibSpace"/>). The conversion keeps the picture on screen the same, so a triangle that is
+/// clockwise for us is clockwise there too, where front faces are anticlockwise: each triangle's last two indices
+/// are swapped. Each submesh is uploaded with only the vertices it uses (16-bit indices).
 /// </summary>
 public sealed unsafe class RaylibGpuBackend : IGpuBackend
 {
@@ -52,7 +53,12 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
             if (colors != null) col[d] = RaylibColors.From(colors[v]);
         }
         var dst = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < idx.Length; i++) dst[i] = (ushort)_remap[idx[i]];
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            dst[i] = (ushort)_remap[idx[i]];
+            dst[i + 1] = (ushort)_remap[idx[i + 2]];
+            dst[i + 2] = (ushort)_remap[idx[i + 1]];
+        }
 
         Raylib.UploadMesh(ref gpu, false);
         if (gpu.VboId == null || gpu.VboId[0] == 0)

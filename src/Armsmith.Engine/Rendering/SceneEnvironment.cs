@@ -19,8 +19,8 @@ public sealed class SceneEnvironment : Component, IRenderRegistrant
     public float Ambient { get; set; } = 0.35f;
 
     /// <summary>Distance from the camera where fog begins, and where it hides everything.</summary>
-    public float FogStart { get; set; } = 30f;
-    public float FogEnd { get; set; } = 180f;
+    public float FogStart { get; set; } = 20f;
+    public float FogEnd { get; set; } = 100f;
 
     public bool Fog { get; set; } = true;
 
@@ -31,7 +31,7 @@ public sealed class SceneEnvironment : Component, IRenderRegistrant
     internal override void EngineResetClone() => ((IRenderRegistrant)this).RegistryIndex = -1;
 
     /// <summary>Values used when a scene has no environment of its own. Never attached to an object.</summary>
-    public static EnvironmentValues Defaults => new(DefaultHorizon, 0.35f, true, 30f, 180f);
+    public static EnvironmentValues Defaults => new(DefaultHorizon, 0.35f, true, 20f, 100f);
 
     internal EnvironmentValues Values => new(Horizon, Ambient, Fog, FogStart, FogEnd);
 }

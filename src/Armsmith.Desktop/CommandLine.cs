@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Armsmith.Desktop;
+
+/// <summary>The program's few options, for checks and measurements; players start it without any.</summary>
+public sealed record CommandLine
+{
+    public const string Usage = """
+        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped]
+          --frames N          run N frames, then quit
+          --screenshot FILE   with --frames: save the last frame's game view as a PNG
+          --first-frame-exit  print the time to the first drawn frame and quit
+          --uncapped          do not cap the frame rate at 60
+        """;
+
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool FirstFrameExit { get; init; }
+    public bool Uncapped { get; init; }
+    public bool Help { get; init; }
+
+    public static bool TryParse(string[] args, out CommandLine result, out string? error)
+    {
+        result = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0:
+                    result = result with { Frames = n };
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    result = result with { ScreenshotPath = args[++i] };
+                    break;
+                case "--first-frame-exit":
+                    result = result with { FirstFrameExit = true };
+                    break;
+                case "--uncapped":
+                    result = result with { Uncapped = true };
+                    break;
+                case "--help" or "-h":
+                    result = result with { Help = true };
+                    break;
+                default:
+                    error = $"unknown or incomplete option '{args[i]}'";
+                    return false;
+            }
+        }
+        if (result.ScreenshotPath != null && result.Frames is null)
+        {
+            error = "--screenshot needs --frames";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,461 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Diagnostics;
+using Armsmith.Engine.Rendering;
+using Raylib_cs;
+
+namespace Armsmith.Engine.Hosting;
+
+/// <summary>
+/// The native window and its loop around one <see cref="World"/>. Each frame: host keys (Escape pauses, F11 or
+/// Alt+Enter toggles fullscreen, the screenshot key), the pause menu or else <see cref="BeforeStep"/> (input),
+/// <c>World.Step(dt)</c> and <see cref="AfterStep"/>; then drawing: the world into the game view, the view into
+/// the window. The frame time is capped at <see cref="HostOptions.MaxFrameTime"/>; while paused the world is not
+/// stepped at all, so game time stands still and the game is not told.
+/// </summary>
+/// <remarks>
+/// Lifecycle: <see cref="Open"/> (checks the display, reads preferences, makes the window), <see cref="Setup"/>
+/// (the game plugs in), <see cref="RunFrame"/> until it returns false, <see cref="Close"/> (saves preferences,
+/// frees GPU objects, closes the window). <see cref="Run"/> does all four. Every call must come from the thread
+/// that opened the window.
+/// </remarks>
+public sealed unsafe class GameHost : IDisposable
+{
+    private readonly HostOptions _options;
+    private GameView? _view;
+    private SceneRenderer? _renderer;
+    private GpuResources? _resources;
+    private FocusWatch _focus;
+    private WindowPreferences _prefs = new();
+    private (int X, int Y, int Width, int Height) _windowed;
+    private bool _screenshotRequested;
+    private bool _setupDone;
+
+    public GameHost(World world, HostOptions? options = null)
+    {
+        World = world;
+        _options = options ?? new HostOptions();
+        AudioSettings = new HostAudioSettings();
+        PauseMenu = new PauseMenu(AudioSettings);
+        PauseMenu.OpenChanged += open =>
+        {
+            if (!open) SavePreferences();
+        };
+    }
+
+    public World World { get; }
+    public HostOptions Options => _options;
+    public DevLog Log => World.Log;
+
+    public HostAudioSettings AudioSettings { get; }
+
+    /// <summary>The sound settings for the audio mixer.</summary>
+    public IHostAudioSettings Audio => AudioSettings;
+
+    public PauseMenu PauseMenu { get; }
+    public bool IsOpen { get; private set; }
+    public bool IsPaused => PauseMenu.IsOpen;
+
+    /// <summary>Set by the quit button, closing the window or a termination signal; the loop ends after this frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    public long FrameCount { get; private set; }
+
+    public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+    public GpuResources Resources => _resources ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>The game view's rectangle in the window, in render pixels, y down.</summary>
+    public Viewport GameViewInWindow => _view?.InWindow ?? default;
+
+    public bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
+
+    /// <summary>Raised each unpaused frame before the world steps: read input here.</summary>
+    public event Action<GameHost>? BeforeStep;
+
+    /// <summary>Raised each unpaused frame after the world stepped.</summary>
+    public event Action<GameHost>? AfterStep;
+
+    /// <summary>Raised once, after the first frame reached the window.</summary>
+    public event Action<GameHost>? FirstFrameDrawn;
+
+    public void AddPass(IDrawPass pass) => Renderer.AddPass(pass);
+
+    // ---------------- lifecycle ----------------
+
+    /// <summary>Checks the display and opens the window; returns <see cref="HostExitCode.Ok"/> or the code to exit with.</summary>
+    public int Open()
+    {
+        if (IsOpen) return HostExitCode.Ok;
+        if (DisplayCheck.FindProblem() is { } problem)
+        {
+            Console.Error.WriteLine($"armsmith: {problem}");
+            return HostExitCode.NoDisplay;
+        }
+
+        var defaults = new WindowPreferences { Width = _options.DefaultWidth, Height = _options.DefaultHeight };
+        _prefs = _options.PreferencesPath is { } path
+            ? WindowPreferences.Load(path, Log, defaults, _options.MinWidth, _options.MinHeight)
+            : defaults;
+        AudioSettings.MasterVolume = _prefs.Volume;
+        AudioSettings.Muted = _prefs.Muted;
+
+        Raylib.SetTraceLogLevel(_options.RaylibLogLevel);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        OpenWindowWithScreenshotFolder(_prefs.Width, _prefs.Height);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("armsmith: the window or its OpenGL context could not be created (see the messages above).");
+            return HostExitCode.WindowFailed;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        Raylib.SetTargetFPS(_options.TargetFps);
+        if (_prefs.X is int x && _prefs.Y is int y && IsOnSomeMonitor(x, y, _prefs.Width)) Raylib.SetWindowPosition(x, y);
+
+        _resources = new GpuResources(new RaylibGpuBackend(), Log);
+        World.Rendering.AttachResources(_resources);
+        _renderer = new SceneRenderer(World, _resources, _options.Renderer);
+        _renderer.AddPass(new PauseOverlayPass(PauseMenu));
+        _view = new GameView(_resources);
+        IsOpen = true;
+        _windowed = (PositionX(), PositionY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        LayoutView();
+        if (_prefs.Fullscreen) SetFullscreen(true);
+        return HostExitCode.Ok;
+    }
+
+    /// <summary>Lets the game plug in, then loads scene 0 if nothing is loaded and it exists.</summary>
+    public void Setup(GameSetup? setup)
+    {
+        if (!IsOpen) throw new InvalidOperationException("Open the window before setting up the game.");
+        _setupDone = true;
+        setup?.Invoke(this);
+        if (World.Scenes.Current is null && World.Scenes.IsRegistered(0)) World.Scenes.LoadNow(0);
+    }
+
+    /// <summary>Opens, sets up, runs until quit and closes; returns the exit code.</summary>
+    public int Run(GameSetup? setup)
+    {
+        int code = Open();
+        if (code != HostExitCode.Ok) return code;
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; QuitRequested = true; });
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; QuitRequested = true; });
+        try
+        {
+            Setup(setup);
+            while (RunFrame()) { }
+            return HostExitCode.Ok;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The game stopped on an error: {e}");
+            Console.Error.WriteLine($"armsmith: stopped on an error: {e.GetType().Name}: {e.Message} (details in the log)");
+            return HostExitCode.Failed;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Runs one frame; false once the game should end (the frame that saw the request still draws).</summary>
+    public bool RunFrame()
+    {
+        if (!IsOpen) return false;
+        if (!_setupDone) Setup(null);
+        if (Raylib.WindowShouldClose()) QuitRequested = true;
+        if (QuitRequested) return false;
+
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
+        LayoutView();
+        bool minimised = Raylib.IsWindowMinimized();
+        if (_options.PauseOnFocusLoss && _focus.Update(Raylib.IsWindowFocused(), minimised) is { } reason)
+            PauseMenu.Open(reason);
+
+        HandleHostKeys();
+        if (PauseMenu.IsOpen)
+        {
+            var layout = new PauseLayout(_view!.Width, _view.Height);
+            Apply(PauseMenu.Update(ReadPauseInput(), layout));
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PauseMenu.Open(PauseReason.Player);
+        else
+        {
+            BeforeStep?.Invoke(this);
+            World.Step(dt);
+            AfterStep?.Invoke(this);
+        }
+
+        Draw(minimised);
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveScreenshot();
+        }
+        FrameCount++;
+        if (FrameCount == 1) FirstFrameDrawn?.Invoke(this);
+        return !QuitRequested;
+    }
+
+    /// <summary>Saves preferences, frees every GPU object and closes the window.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        SavePreferences();
+        _renderer?.Dispose();
+        _view?.Dispose();
+        _resources?.Dispose();
+        World.Rendering.AttachResources(null);
+        Raylib.CloseWindow();
+        IsOpen = false;
+    }
+
+    public void Dispose() => Close();
+
+    // ---------------- window ----------------
+
+    /// <summary>Switches fullscreen, keeping the windowed size and position to come back to.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (!IsOpen || on == Raylib.IsWindowFullscreen()) return;
+        if (on)
+        {
+            _windowed = (PositionX(), PositionY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int m = Raylib.GetCurrentMonitor();
+            // Raylib switches the monitor to the window's size; make that the monitor's own size first.
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+        PauseMenu.Fullscreen = Raylib.IsWindowFullscreen();
+        LayoutView();
+    }
+
+    public void ToggleFullscreen() => SetFullscreen(!Raylib.IsWindowFullscreen());
+
+    /// <summary>Resizes the window (windowed mode), never below the minimum size.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (!IsOpen) return;
+        Raylib.SetWindowSize(Math.Max(_options.MinWidth, width), Math.Max(_options.MinHeight, height));
+        LayoutView();
+    }
+
+    /// <summary>Maps a point in window coordinates (as Raylib reports the mouse) to game-view pixels, y down.</summary>
+    public Vector2 WindowToGameView(Vector2 screenPoint)
+    {
+        var (sx, sy) = RenderPerScreen();
+        var r = GameViewInWindow;
+        return new Vector2(screenPoint.X * sx - r.X, screenPoint.Y * sy - r.Y);
+    }
+
+    /// <summary>Maps a point in window coordinates to the cameras' screen points: game-view pixels, y up from the bottom.</summary>
+    public Vector2 WindowToCameraScreen(Vector2 screenPoint)
+    {
+        var p = WindowToGameView(screenPoint);
+        return new Vector2(p.X, GameViewInWindow.Height - p.Y);
+    }
+
+    private void LayoutView()
+    {
+        if (_view is null) return;
+        var rect = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.AspectWidth, _options.AspectHeight);
+        if (rect != _view.InWindow || !_view.IsReady) _view.Layout(rect);
+        World.ScreenWidth = rect.Width;
+        World.ScreenHeight = rect.Height;
+    }
+
+    private (float X, float Y) RenderPerScreen()
+    {
+        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
+        return (Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh);
+    }
+
+    private void Draw(bool minimised)
+    {
+        if (minimised || _view is null || !_view.IsReady)
+        {
+            // Nothing to show, but the frame still pumps the window's events and keeps the pace.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return;
+        }
+        _view.Begin();
+        _renderer!.Render(_view.Width, _view.Height);
+        _view.End();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var (sx, sy) = RenderPerScreen();
+        _view.Blit(1f / sx, 1f / sy);
+        Raylib.EndDrawing();
+    }
+
+    private void HandleHostKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
+        if (Raylib.IsKeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
+    }
+
+    private PauseInput ReadPauseInput()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return new PauseInput
+        {
+            Pointer = WindowToGameView(Raylib.GetMousePosition()),
+            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
+            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
+            Left = Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
+            Right = Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
+            // Alt+Enter is the fullscreen key, not a menu choice.
+            Accept = !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)),
+        };
+    }
+
+    private void Apply(PauseCommand command)
+    {
+        switch (command)
+        {
+            case PauseCommand.ToggleFullscreen:
+                ToggleFullscreen();
+                break;
+            case PauseCommand.Quit:
+                QuitRequested = true;
+                break;
+        }
+    }
+
+    // ---------------- captures ----------------
+
+    /// <summary>The game view as last drawn (top row first); null before the first frame or without a view.</summary>
+    public FrameCapture? CaptureFrame() => _view?.Capture();
+
+    /// <summary>Draws the current view into the window again and reads the whole window back (bars included).</summary>
+    public FrameCapture? CaptureWindow()
+    {
+        if (!IsOpen || _view is null || !_view.IsReady) return null;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var (sx, sy) = RenderPerScreen();
+        _view.Blit(1f / sx, 1f / sy);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        FrameCapture? capture = null;
+        try
+        {
+            if (image.Data != null) capture = GameView.Copy(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+        return capture;
+    }
+
+    /// <summary>Saves the game view as a timestamped PNG in the pictures folder; returns its path, or null on failure.</summary>
+    public string? SaveScreenshot()
+    {
+        var capture = CaptureFrame();
+        if (capture is null) return null;
+        string dir = _options.PicturesDir ?? Path.GetTempPath();
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, $"armsmith-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"armsmith-{stamp}-{i}.png");
+        try
+        {
+            capture.SavePng(path);
+            Log.Info($"Screenshot saved to {path}");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    // ---------------- preferences ----------------
+
+    /// <summary>The preferences as they stand now (the windowed geometry even while fullscreen).</summary>
+    public WindowPreferences CurrentPreferences()
+    {
+        if (!IsOpen) return _prefs with { Volume = AudioSettings.MasterVolume, Muted = AudioSettings.Muted };
+        bool full = Raylib.IsWindowFullscreen();
+        (int X, int Y, int Width, int Height) g = full ? _windowed : (PositionX(), PositionY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return _prefs with
+        {
+            Width = Math.Max(_options.MinWidth, g.Width),
+            Height = Math.Max(_options.MinHeight, g.Height),
+            X = g.X,
+            Y = g.Y,
+            Fullscreen = full,
+            Volume = AudioSettings.MasterVolume,
+            Muted = AudioSettings.Muted,
+        };
+    }
+
+    public void SavePreferences()
+    {
+        if (_options.PreferencesPath is not { } path) return;
+        _prefs = CurrentPreferences();
+        _prefs.Save(path, Log);
+    }
+
+    /// <summary>
+    /// Raylib writes its own F12 screenshots into the folder that was current when the window opened; opening it
+    /// from the pictures folder sends them there too.
+    /// </summary>
+    private void OpenWindowWithScreenshotFolder(int width, int height)
+    {
+        string? previous = null;
+        try
+        {
+            if (_options.PicturesDir is { } pictures)
+            {
+                Directory.CreateDirectory(pictures);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(pictures);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            previous = null;
+        }
+        try
+        {
+            Raylib.InitWindow(width, height, _options.Title);
+        }
+        finally
+        {
+            if (previous != null) Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    private static int PositionX() => (int)Raylib.GetWindowPosition().X;
+    private static int PositionY() => (int)Raylib.GetWindowPosition().Y;
+
+    private static bool IsOnSomeMonitor(int x, int y, int width)
+    {
+        // The title bar's middle must be on a monitor, or the player could not grab the window.
+        int cx = x + width / 2, cy = y + 10;
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            if (cx >= p.X && cx < p.X + Raylib.GetMonitorWidth(m) && cy >= p.Y && cy < p.Y + Raylib.GetMonitorHeight(m)) return true;
+        }
+        return false;
+    }
+}

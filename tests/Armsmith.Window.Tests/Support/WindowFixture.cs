@@ -1,0 +1,114 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Diagnostics;
+using Armsmith.Engine.Hosting;
+
+namespace Armsmith.Window.Tests.Support;
+
+/// <summary>
+/// One real window for all window tests, owned by a dedicated thread: GL contexts belong to the thread that made
+/// them, and xunit runs tests on pool threads, so every test hands its body to that thread with <see cref="Run"/>.
+/// When no display can be found the fixture stays unavailable and the tests report themselves skipped.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly Thread? _thread;
+    private readonly DisplayServer _display;
+    private GameHost? _host;
+
+    public WindowFixture()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "armsmith-window-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(Root);
+        ScreenshotDir = Path.Combine(AppContext.BaseDirectory, "artifacts", "screenshots");
+        Directory.CreateDirectory(ScreenshotDir);
+        _display = DisplayServer.Find();
+        if (_display.Problem != null)
+        {
+            SkipReason = _display.Problem;
+            return;
+        }
+
+        var opened = new TaskCompletionSource<string?>();
+        _thread = new Thread(() => Loop(opened)) { IsBackground = true, Name = "window" };
+        _thread.Start();
+        SkipReason = opened.Task.Wait(TimeSpan.FromSeconds(30)) ? opened.Task.Result : "the window did not open in time";
+    }
+
+    /// <summary>Null when the window is open; otherwise why the window tests are skipped.</summary>
+    public string? SkipReason { get; }
+
+    public string Root { get; }
+    public string ScreenshotDir { get; }
+    public CaptureLogSink LogLines { get; } = new();
+
+    private void Loop(TaskCompletionSource<string?> opened)
+    {
+        try
+        {
+            var world = new World(new WorldOptions { Log = new DevLog(LogLines), Seed = 7 });
+            _host = new GameHost(world, new HostOptions
+            {
+                Title = "Armsmith window tests",
+                TargetFps = 0,
+                PauseOnFocusLoss = false,
+                PreferencesPath = Path.Combine(Root, "config", "window.json"),
+                PicturesDir = Path.Combine(Root, "pictures"),
+            });
+            int code = _host.Open();
+            if (code != HostExitCode.Ok)
+            {
+                opened.SetResult($"the window could not be opened (code {code})");
+                return;
+            }
+            _host.Setup(null);
+            opened.SetResult(null);
+        }
+        catch (Exception e)
+        {
+            opened.TrySetResult($"the window could not be opened: {e.Message}");
+            return;
+        }
+        foreach (var item in _work.GetConsumingEnumerable()) item();
+        _host.Close();
+    }
+
+    /// <summary>Runs <paramref name="body"/> on the window's thread and waits for it, rethrowing its failure.</summary>
+    public void Run(Action<GameHost> body) => Run(h => { body(h); return 0; });
+
+    public T Run<T>(Func<GameHost, T> body)
+    {
+        Skip.If(SkipReason != null, SkipReason);
+        var done = new TaskCompletionSource<T>();
+        _work.Add(() =>
+        {
+            try { done.SetResult(body(_host!)); }
+            catch (Exception e) { done.SetException(e); }
+        });
+        try
+        {
+            return done.Task.GetAwaiter().GetResult();
+        }
+        catch (AggregateException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _thread?.Join(TimeSpan.FromSeconds(20));
+        _display.Dispose();
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}
