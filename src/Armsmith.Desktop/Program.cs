@@ -1,15 +1,18 @@
 using System.Diagnostics;
 using Armsmith.Desktop.Demo;
+using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
+using Armsmith.Engine.Prefs;
 
 namespace Armsmith.Desktop;
 
 /// <summary>
-/// The program: checks for a display, sets up the log and the world, and runs the window with the game plugged
-/// in through <see cref="Game"/>.
+/// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
+/// runs the window with the game plugged in through <see cref="Game"/>. On the way out: preferences saved, sounds
+/// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
 {
@@ -43,37 +46,62 @@ public static class Program
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
 
-        var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true });
+        var store = PreferencesStore.ForApp(paths, log);
+        // The sound device opens on the side while the window opens (both take a while, independently); its log
+        // lines are kept apart and passed on once it is ready. Without a device it is silent after one warning.
+        var audioLog = new HandOverLogSink();
+        var opening = Task.Run(() => AudioDevice.Open(new DevLog(audioLog)));
+        using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store });
         var host = new GameHost(world, new HostOptions
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
             PicturesDir = paths.PicturesDir,
             TargetFps = cmd.Uncapped ? 0 : 60,
+            CheckDisplay = false,
         });
 
         if (cmd.FirstFrameExit)
         {
-            host.FirstFrameDrawn += h =>
+            host.FrameDrawn += h =>
             {
+                if (h.FrameCount != 1) return;
                 double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                Console.Out.WriteLine($"first-frame {ms:F1} ms after Main");
+                // The marker first: whoever times the start waits for it, not for number formatting.
+                Console.Out.WriteLine("first-frame");
                 Console.Out.Flush();
+                Console.Out.WriteLine($"{ms:F1} ms after Main");
                 h.QuitRequested = true;
             };
         }
         if (cmd.Frames is int frames)
         {
-            host.AfterStep += h =>
+            host.FrameDrawn += h =>
             {
-                if (h.FrameCount + 1 >= frames) h.QuitRequested = true;
+                if (h.FrameCount < frames) return;
+                if (cmd.ScreenshotPath is { } shot) h.CaptureFrame()?.SavePng(shot);
+                h.QuitRequested = true;
             };
-            if (cmd.ScreenshotPath is { } shot)
-                host.AfterStep += h =>
-                {
-                    // The capture reads the frame drawn before this step, the last full one.
-                    if (h.FrameCount + 1 >= frames) h.CaptureFrame()?.SavePng(shot);
-                };
         }
-        return host.Run(Game);
+        // Saves that failed are retried when the player pauses and on the way out.
+        host.PauseMenu.OpenChanged += open =>
+        {
+            if (open) store.SavePending();
+        };
+        int code = host.Run(h =>
+        {
+            // Sound is ready before the game's first scene starts.
+            UseAudio(world, opening.Result, audioLog, log);
+            Game(h);
+        });
+        store.SavePending();
+        world.Audio.ReleaseAll(); // before the device closes
+        opening.Result.Dispose();
+        return code;
+    }
+
+    private static void UseAudio(World world, AudioDevice device, HandOverLogSink deviceLog, DevLog log)
+    {
+        deviceLog.HandOver(log);
+        world.Audio.UseBackend(device.Backend);
     }
 }

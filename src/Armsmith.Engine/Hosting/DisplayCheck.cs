@@ -30,11 +30,13 @@ public static unsafe class DisplayCheck
 
     public static string? FindProblem() => FindProblem(Environment.GetEnvironmentVariable);
 
-    /// <summary>Opens and closes a connection to the X server through libX11, which Raylib loads anyway.</summary>
+    /// <summary>
+    /// Opens and closes a connection to the X server through libX11. The library stays loaded: Raylib loads it
+    /// anyway, and unloading and reloading it costs more than the check.
+    /// </summary>
     public static bool CanOpenX11Display(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return false;
-        try
         {
             if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
                 !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
@@ -50,10 +52,6 @@ public static unsafe class DisplayCheck
             {
                 Marshal.FreeCoTaskMem(name);
             }
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
         }
     }
 }

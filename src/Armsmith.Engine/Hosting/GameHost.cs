@@ -13,7 +13,8 @@ namespace Armsmith.Engine.Hosting;
 /// Alt+Enter toggles fullscreen, the screenshot key), the pause menu or else <see cref="BeforeStep"/> (input),
 /// <c>World.Step(dt)</c> and <see cref="AfterStep"/>; then drawing: the world into the game view, the view into
 /// the window. The frame time is capped at <see cref="HostOptions.MaxFrameTime"/>; while paused the world is not
-/// stepped at all, so game time stands still and the game is not told.
+/// stepped at all, so game time stands still and the game is not told; its sounds are held
+/// (<c>World.Audio.Paused</c>) and the menu's volume and mute are applied to <c>World.Audio</c>.
 /// </summary>
 /// <remarks>
 /// Lifecycle: <see cref="Open"/> (checks the display, reads preferences, makes the window), <see cref="Setup"/>
@@ -21,7 +22,7 @@ namespace Armsmith.Engine.Hosting;
 /// frees GPU objects, closes the window). <see cref="Run"/> does all four. Every call must come from the thread
 /// that opened the window.
 /// </remarks>
-public sealed unsafe class GameHost : IDisposable
+public sealed unsafe partial class GameHost : IDisposable
 {
     private readonly HostOptions _options;
     private GameView? _view;
@@ -43,6 +44,14 @@ public sealed unsafe class GameHost : IDisposable
         {
             if (!open) SavePreferences();
         };
+        AudioSettings.Changed += ApplyAudioSettings;
+    }
+
+    /// <summary>The menu's volume and mute go to the world's sound at once.</summary>
+    private void ApplyAudioSettings()
+    {
+        World.Audio.MasterVolume = AudioSettings.MasterVolume;
+        World.Audio.Muted = AudioSettings.Muted;
     }
 
     public World World { get; }
@@ -69,6 +78,21 @@ public sealed unsafe class GameHost : IDisposable
     /// <summary>The game view's rectangle in the window, in render pixels, y down.</summary>
     public Viewport GameViewInWindow => _view?.InWindow ?? default;
 
+    /// <summary>
+    /// The game view's rectangle in window coordinates as Raylib reports the mouse (logical points, which differ
+    /// from render pixels on high-DPI screens): what pointer input maps through.
+    /// </summary>
+    public Viewport WindowViewport
+    {
+        get
+        {
+            var r = GameViewInWindow;
+            if (!IsOpen) return r;
+            var (sx, sy) = RenderPerScreen();
+            return new Viewport((int)MathF.Round(r.X / sx), (int)MathF.Round(r.Y / sy), (int)MathF.Round(r.Width / sx), (int)MathF.Round(r.Height / sy));
+        }
+    }
+
     public bool IsFullscreen => IsOpen && Raylib.IsWindowFullscreen();
 
     /// <summary>Raised each unpaused frame before the world steps: read input here.</summary>
@@ -77,8 +101,8 @@ public sealed unsafe class GameHost : IDisposable
     /// <summary>Raised each unpaused frame after the world stepped.</summary>
     public event Action<GameHost>? AfterStep;
 
-    /// <summary>Raised once, after the first frame reached the window.</summary>
-    public event Action<GameHost>? FirstFrameDrawn;
+    /// <summary>Raised after every frame reached the window, paused or not (<see cref="FrameCount"/> is 1 after the first).</summary>
+    public event Action<GameHost>? FrameDrawn;
 
     public void AddPass(IDrawPass pass) => Renderer.AddPass(pass);
 
@@ -88,18 +112,20 @@ public sealed unsafe class GameHost : IDisposable
     public int Open()
     {
         if (IsOpen) return HostExitCode.Ok;
-        if (DisplayCheck.FindProblem() is { } problem)
+        if (_options.CheckDisplay && DisplayCheck.FindProblem() is { } problem)
         {
             Console.Error.WriteLine($"armsmith: {problem}");
             return HostExitCode.NoDisplay;
         }
 
+        if (_options.WarmUp) StartupWarmup.Start();
         var defaults = new WindowPreferences { Width = _options.DefaultWidth, Height = _options.DefaultHeight };
         _prefs = _options.PreferencesPath is { } path
             ? WindowPreferences.Load(path, Log, defaults, _options.MinWidth, _options.MinHeight)
             : defaults;
         AudioSettings.MasterVolume = _prefs.Volume;
         AudioSettings.Muted = _prefs.Muted;
+        ApplyAudioSettings();
 
         Raylib.SetTraceLogLevel(_options.RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
@@ -115,8 +141,8 @@ public sealed unsafe class GameHost : IDisposable
         if (_prefs.X is int x && _prefs.Y is int y && IsOnSomeMonitor(x, y, _prefs.Width)) Raylib.SetWindowPosition(x, y);
 
         _resources = new GpuResources(new RaylibGpuBackend(), Log);
-        World.Rendering.AttachResources(_resources);
         _renderer = new SceneRenderer(World, _resources, _options.Renderer);
+        World.Rendering.AttachResources(_resources, new SpriteBaker(_renderer, _resources));
         _renderer.AddPass(new PauseOverlayPass(PauseMenu));
         _view = new GameView(_resources);
         IsOpen = true;
@@ -188,6 +214,10 @@ public sealed unsafe class GameHost : IDisposable
             AfterStep?.Invoke(this);
         }
 
+        // While the world stands still its sounds hold where they are.
+        bool holdSound = PauseMenu.IsOpen || minimised;
+        if (World.Audio.Paused != holdSound) World.Audio.Paused = holdSound;
+
         Draw(minimised);
         if (_screenshotRequested)
         {
@@ -195,7 +225,7 @@ public sealed unsafe class GameHost : IDisposable
             SaveScreenshot();
         }
         FrameCount++;
-        if (FrameCount == 1) FirstFrameDrawn?.Invoke(this);
+        FrameDrawn?.Invoke(this);
         return !QuitRequested;
     }
 
@@ -213,70 +243,6 @@ public sealed unsafe class GameHost : IDisposable
     }
 
     public void Dispose() => Close();
-
-    // ---------------- window ----------------
-
-    /// <summary>Switches fullscreen, keeping the windowed size and position to come back to.</summary>
-    public void SetFullscreen(bool on)
-    {
-        if (!IsOpen || on == Raylib.IsWindowFullscreen()) return;
-        if (on)
-        {
-            _windowed = (PositionX(), PositionY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            int m = Raylib.GetCurrentMonitor();
-            // Raylib switches the monitor to the window's size; make that the monitor's own size first.
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
-            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
-        }
-        PauseMenu.Fullscreen = Raylib.IsWindowFullscreen();
-        LayoutView();
-    }
-
-    public void ToggleFullscreen() => SetFullscreen(!Raylib.IsWindowFullscreen());
-
-    /// <summary>Resizes the window (windowed mode), never below the minimum size.</summary>
-    public void SetWindowSize(int width, int height)
-    {
-        if (!IsOpen) return;
-        Raylib.SetWindowSize(Math.Max(_options.MinWidth, width), Math.Max(_options.MinHeight, height));
-        LayoutView();
-    }
-
-    /// <summary>Maps a point in window coordinates (as Raylib reports the mouse) to game-view pixels, y down.</summary>
-    public Vector2 WindowToGameView(Vector2 screenPoint)
-    {
-        var (sx, sy) = RenderPerScreen();
-        var r = GameViewInWindow;
-        return new Vector2(screenPoint.X * sx - r.X, screenPoint.Y * sy - r.Y);
-    }
-
-    /// <summary>Maps a point in window coordinates to the cameras' screen points: game-view pixels, y up from the bottom.</summary>
-    public Vector2 WindowToCameraScreen(Vector2 screenPoint)
-    {
-        var p = WindowToGameView(screenPoint);
-        return new Vector2(p.X, GameViewInWindow.Height - p.Y);
-    }
-
-    private void LayoutView()
-    {
-        if (_view is null) return;
-        var rect = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.AspectWidth, _options.AspectHeight);
-        if (rect != _view.InWindow || !_view.IsReady) _view.Layout(rect);
-        World.ScreenWidth = rect.Width;
-        World.ScreenHeight = rect.Height;
-    }
-
-    private (float X, float Y) RenderPerScreen()
-    {
-        int sw = Math.Max(1, Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib.GetScreenHeight());
-        return (Raylib.GetRenderWidth() / (float)sw, Raylib.GetRenderHeight() / (float)sh);
-    }
 
     private void Draw(bool minimised)
     {
@@ -335,127 +301,5 @@ public sealed unsafe class GameHost : IDisposable
                 QuitRequested = true;
                 break;
         }
-    }
-
-    // ---------------- captures ----------------
-
-    /// <summary>The game view as last drawn (top row first); null before the first frame or without a view.</summary>
-    public FrameCapture? CaptureFrame() => _view?.Capture();
-
-    /// <summary>Draws the current view into the window again and reads the whole window back (bars included).</summary>
-    public FrameCapture? CaptureWindow()
-    {
-        if (!IsOpen || _view is null || !_view.IsReady) return null;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var (sx, sy) = RenderPerScreen();
-        _view.Blit(1f / sx, 1f / sy);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        FrameCapture? capture = null;
-        try
-        {
-            if (image.Data != null) capture = GameView.Copy(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-        Raylib.EndDrawing();
-        return capture;
-    }
-
-    /// <summary>Saves the game view as a timestamped PNG in the pictures folder; returns its path, or null on failure.</summary>
-    public string? SaveScreenshot()
-    {
-        var capture = CaptureFrame();
-        if (capture is null) return null;
-        string dir = _options.PicturesDir ?? Path.GetTempPath();
-        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
-        string path = Path.Combine(dir, $"armsmith-{stamp}.png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"armsmith-{stamp}-{i}.png");
-        try
-        {
-            capture.SavePng(path);
-            Log.Info($"Screenshot saved to {path}");
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
-            return null;
-        }
-    }
-
-    // ---------------- preferences ----------------
-
-    /// <summary>The preferences as they stand now (the windowed geometry even while fullscreen).</summary>
-    public WindowPreferences CurrentPreferences()
-    {
-        if (!IsOpen) return _prefs with { Volume = AudioSettings.MasterVolume, Muted = AudioSettings.Muted };
-        bool full = Raylib.IsWindowFullscreen();
-        (int X, int Y, int Width, int Height) g = full ? _windowed : (PositionX(), PositionY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        return _prefs with
-        {
-            Width = Math.Max(_options.MinWidth, g.Width),
-            Height = Math.Max(_options.MinHeight, g.Height),
-            X = g.X,
-            Y = g.Y,
-            Fullscreen = full,
-            Volume = AudioSettings.MasterVolume,
-            Muted = AudioSettings.Muted,
-        };
-    }
-
-    public void SavePreferences()
-    {
-        if (_options.PreferencesPath is not { } path) return;
-        _prefs = CurrentPreferences();
-        _prefs.Save(path, Log);
-    }
-
-    /// <summary>
-    /// Raylib writes its own F12 screenshots into the folder that was current when the window opened; opening it
-    /// from the pictures folder sends them there too.
-    /// </summary>
-    private void OpenWindowWithScreenshotFolder(int width, int height)
-    {
-        string? previous = null;
-        try
-        {
-            if (_options.PicturesDir is { } pictures)
-            {
-                Directory.CreateDirectory(pictures);
-                previous = Directory.GetCurrentDirectory();
-                Directory.SetCurrentDirectory(pictures);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            previous = null;
-        }
-        try
-        {
-            Raylib.InitWindow(width, height, _options.Title);
-        }
-        finally
-        {
-            if (previous != null) Directory.SetCurrentDirectory(previous);
-        }
-    }
-
-    private static int PositionX() => (int)Raylib.GetWindowPosition().X;
-    private static int PositionY() => (int)Raylib.GetWindowPosition().Y;
-
-    private static bool IsOnSomeMonitor(int x, int y, int width)
-    {
-        // The title bar's middle must be on a monitor, or the player could not grab the window.
-        int cx = x + width / 2, cy = y + 10;
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var p = Raylib.GetMonitorPosition(m);
-            if (cx >= p.X && cx < p.X + Raylib.GetMonitorWidth(m) && cy >= p.Y && cy < p.Y + Raylib.GetMonitorHeight(m)) return true;
-        }
-        return false;
     }
 }

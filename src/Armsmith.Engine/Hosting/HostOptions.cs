@@ -30,6 +30,12 @@ public sealed class HostOptions
     /// <summary>Where screenshots go; null puts them in the temporary folder.</summary>
     public string? PicturesDir { get; init; }
 
+    /// <summary>Check for a display before opening the window; a program that checked already turns this off.</summary>
+    public bool CheckDisplay { get; init; } = true;
+
+    /// <summary>Compile the engine's frame path on a background thread while the window opens (a faster first frame).</summary>
+    public bool WarmUp { get; init; } = true;
+
     /// <summary>Open the pause menu when the window loses focus or is minimised.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 

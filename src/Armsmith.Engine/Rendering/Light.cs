@@ -8,8 +8,8 @@ public enum LightKind { Point, Directional }
 /// <summary>
 /// A light. A point light lights what lies within <see cref="Range"/> of it, fading smoothly to nothing at the
 /// range; a directional light (the sun) shines along its transform's forward and ignores the range.
-/// Off means range 0 and intensity 0. The renderer uses up to <see cref="MaxPointLights"/> point lights, the
-/// first ones that were switched on in the scene.
+/// Off means range 0 and intensity 0. The renderer uses up to <see cref="MaxPointLights"/> lit point lights, the
+/// ones nearest the camera when there are more; of several directional lights, the first registered one.
 /// </summary>
 public sealed class Light : Component, IRenderRegistrant
 {

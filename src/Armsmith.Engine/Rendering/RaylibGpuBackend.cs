@@ -82,25 +82,26 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
             problem = "it has no pixels";
             return false;
         }
-        fixed (byte* data = sprite.Pixels)
+        // Mipmaps are made on the CPU: the driver's own mipmap pass costs a shader build on first use (tens of
+        // milliseconds on software GL), and the picture is small anyway. Raylib resizes the copy in place.
+        int bytes = sprite.Width * sprite.Height * 4;
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+            Data = Raylib.MemAlloc((uint)bytes),
+            Width = sprite.Width,
+            Height = sprite.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        sprite.Pixels.AsSpan(0, bytes).CopyTo(new Span<byte>(image.Data, bytes));
+        Raylib.ImageMipmaps(&image);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             problem = "the driver refused the texture";
             return false;
         }
-        // Mipmaps keep small, far sprites from shimmering.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         problem = null;

@@ -38,16 +38,18 @@ internal sealed class RenderQueue
     public SpriteDraw[] Sprites = new SpriteDraw[32];
     public int SpriteCount;
 
-    private readonly TransparentOrder _transparentOrder = new();
-    private readonly SpriteOrder _spriteOrder = new();
+    // Sorting through a cached delegate over a span allocates nothing (a comparer object would be wrapped in a new
+    // delegate on every sort).
+    private static readonly Comparison<MeshDraw> FarToNear = CompareFarToNear;
+    private static readonly Comparison<SpriteDraw> SpriteOrder = CompareSprites;
 
     public void Collect(RenderRegistry registry, GpuResources resources, Vector3 cameraPosition)
     {
         Clear();
         CollectMeshes(registry, resources, cameraPosition);
         CollectSprites(registry, resources, cameraPosition);
-        if (TransparentCount > 1) Array.Sort(Transparent, 0, TransparentCount, _transparentOrder);
-        if (SpriteCount > 1) Array.Sort(Sprites, 0, SpriteCount, _spriteOrder);
+        if (TransparentCount > 1) Transparent.AsSpan(0, TransparentCount).Sort(FarToNear);
+        if (SpriteCount > 1) Sprites.AsSpan(0, SpriteCount).Sort(SpriteOrder);
     }
 
     /// <summary>Drops the references of the last frame (materials, renderers) so nothing is kept alive by the queue.</summary>
@@ -123,24 +125,18 @@ internal sealed class RenderQueue
     }
 
     /// <summary>Far to near; ties in registration order.</summary>
-    private sealed class TransparentOrder : IComparer<MeshDraw>
+    private static int CompareFarToNear(MeshDraw a, MeshDraw b)
     {
-        public int Compare(MeshDraw a, MeshDraw b)
-        {
-            int c = b.DistanceSquared.CompareTo(a.DistanceSquared);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-        }
+        int c = b.DistanceSquared.CompareTo(a.DistanceSquared);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     }
 
     /// <summary>Ascending sorting order, then far to near, then registration.</summary>
-    private sealed class SpriteOrder : IComparer<SpriteDraw>
+    private static int CompareSprites(SpriteDraw a, SpriteDraw b)
     {
-        public int Compare(SpriteDraw a, SpriteDraw b)
-        {
-            int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            if (c != 0) return c;
-            c = b.DistanceSquared.CompareTo(a.DistanceSquared);
-            return c != 0 ? c : a.Renderer._serial.CompareTo(b.Renderer._serial);
-        }
+        int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (c != 0) return c;
+        c = b.DistanceSquared.CompareTo(a.DistanceSquared);
+        return c != 0 ? c : a.Renderer._serial.CompareTo(b.Renderer._serial);
     }
 }

@@ -35,8 +35,15 @@ public sealed class RenderRegistry
     public int LightCount => Lights.Count;
     public int CameraCount => Cameras.Count;
 
+    /// <summary>Takes pictures of 3D objects; null while headless.</summary>
+    public ISpriteBaker? Baker { get; private set; }
+
     /// <summary>Connects the world to a window's GPU resources (done by the host once its window is open).</summary>
-    public void AttachResources(GpuResources? resources) => Resources = resources;
+    public void AttachResources(GpuResources? resources, ISpriteBaker? baker = null)
+    {
+        Resources = resources;
+        Baker = resources is null ? null : baker;
+    }
 
     /// <summary>
     /// The main camera: the first registered active camera marked main, cameras on kept objects first. Does not

@@ -27,6 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<IDrawPass> _passes = new();
     private readonly FrameLighting _lighting = new();
     private readonly LitShader? _lit;
+    internal LitShader? Lit => _lit;
+    internal SceneRendererOptions Options => _options;
     private readonly Shader _litShader;
     private Raylib_cs.Material _material;
     private readonly Texture2D _whiteTexture;
@@ -93,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var env = registry.Environment;
         _meshDraws = _transparentDraws = 0;
 
-        DrawSky(camera, env, width, height);
+        DrawSky(camera, env, width, height); 
         var context = new DrawContext(_world, camera, new Viewport(0, 0, width, height));
         if (camera != null)
         {
@@ -101,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             PrepareLighting(camera, env);
             if (_lit != null) _lit.SetFrame(_lighting);
             _queue.Collect(registry, _resources, camera.Transform.Position);
-            DrawQueued();
+            DrawQueued(); 
             RunPasses(DrawStage.World3D, context);
             if (ShowDebugLines) DrawDebugLines();
             Raylib.EndMode3D();
@@ -155,28 +157,37 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void Begin3D(Camera camera)
     {
+        float near = camera.NearClip, far = camera.FarClip;
+        float halfHeight = camera.Orthographic ? camera.OrthographicSize : camera.HalfHeightAtUnitDistance;
+        Begin3D(camera.WorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
+    }
+
+    /// <summary>
+    /// Raylib's 3D mode with our projection: <paramref name="halfHeight"/> is the orthographic half height, or the
+    /// tangent of half the vertical field of view. <paramref name="worldToView"/> is ours (left-handed).
+    /// </summary>
+    internal static void Begin3D(in Matrix4x4 worldToView, bool orthographic, float halfHeight, float aspect, float near, float far)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        double aspect = camera.Aspect;
-        double near = camera.NearClip, far = camera.FarClip;
-        if (camera.Orthographic)
+        if (orthographic)
         {
             if (far <= near) far = near + 1;
-            double top = camera.OrthographicSize;
+            double top = halfHeight;
             Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
         }
         else
         {
-            if (near <= 0) near = 0.01;
+            if (near <= 0) near = 0.01f;
             if (far <= near) far = near + 1;
-            double top = near * camera.HalfHeightAtUnitDistance;
+            double top = near * (double)halfHeight;
             Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibSpace.ToRaylib(camera.WorldToCamera));
+        Rlgl.MultMatrixf(RaylibSpace.ToRaylib(worldToView));
         Rlgl.EnableDepthTest();
     }
 
@@ -246,7 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparentDraws = q.TransparentCount;
     }
 
-    private void DrawMesh(in RenderQueue.MeshDraw d)
+    internal void DrawMesh(in RenderQueue.MeshDraw d)
     {
         var map = _material.Maps;
         map[0].Texture = d.HasTexture ? d.Texture : _whiteTexture;

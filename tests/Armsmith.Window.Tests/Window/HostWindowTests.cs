@@ -73,6 +73,10 @@ public sealed class HostWindowTests
             for (int i = 0; i < 10; i++) Assert.True(host.RunFrame());
             Assert.Equal(t0, host.World.Time.Time);
             Assert.Equal(r0, crate.Transform.Rotation);
+            Assert.True(host.World.Audio.Paused);
+            host.AudioSettings.MasterVolume = 0.25f;
+            Assert.Equal(0.25f, host.World.Audio.MasterVolume);
+            host.AudioSettings.MasterVolume = 1f;
 
             var frame = host.CaptureFrame()!;
             Save(_fx, frame, "pause-menu.png");
@@ -85,6 +89,7 @@ public sealed class HostWindowTests
             host.RunFrame();
             Assert.True(host.World.Time.Time > t0);
             Assert.NotEqual(r0, crate.Transform.Rotation);
+            Assert.False(host.World.Audio.Paused);
         });
     }
 

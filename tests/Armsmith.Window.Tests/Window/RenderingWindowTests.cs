@@ -237,4 +237,34 @@ public sealed class RenderingWindowTests
             Assert.Equal(baseline, host.Resources.LiveCount);
         });
     }
+
+    [SkippableFact]
+    public void Pictures_of_3D_objects_frame_them_on_a_clear_background_with_an_outline()
+    {
+        _fx.Run(host =>
+        {
+            Show(host, 107, scene => AddCamera(scene, new Vector3(0f, 0f, -5f), Vector3.Zero), frames: 1);
+            var template = host.World.CreateTemplate("part");
+            template.AddComponent(new MeshRenderer(Mesh.Box(new Vector3(2f, 1f, 1f)), new Material("body", Red)));
+            int before = host.Resources.LiveCount;
+
+            var picture = host.World.Rendering.Baker!.Bake(template, 128, 64, new BakeOptions { OutlinePixels = 3 })!;
+            var frame = new FrameCapture(picture.Width, picture.Height, picture.Pixels);
+            Save(_fx, frame, "baked-part.png");
+            Pixels.AssertShows(frame, 64, 32, Red, "the part");
+            Assert.Equal(0f, frame.GetPixel(1, 1).A);                          // clear around it
+            // The 2:1 box fills the width but for the margin; the outline hugs its left edge.
+            int edge = Enumerable.Range(0, 64).First(x => frame.GetPixel(x, 32).A > 0.5f);
+            Assert.InRange(edge, 2, 8);
+            Assert.Equal("#1B1E23", Pixels.Describe(frame.GetPixel(edge, 32)));
+            Assert.Equal(0f, frame.GetPixel(edge - 1, 32).A);
+            Pixels.AssertShows(frame, edge + 4, 32, Red, "just inside the outline");
+
+            Assert.Equal(before + 1, host.Resources.LiveCount);               // the mesh, borrowed for the scene
+            host.World.Scenes.Load(107);
+            host.RunFrame();
+            Assert.Equal(before, host.Resources.LiveCount);
+            Assert.Null(host.World.Rendering.Baker.Bake(host.World.CreateTemplate("empty"), 8, 8));
+        });
+    }
 }

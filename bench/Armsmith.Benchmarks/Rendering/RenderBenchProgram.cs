@@ -1,0 +1,18 @@
+namespace Armsmith.Benchmarks.Rendering;
+
+/// <summary>
+/// Window benches, outside BenchmarkDotNet (a frame loop needs one long-lived window on one thread):
+/// <c>render</c> runs the frame-cost and start-up comparisons; <c>render frames</c> or <c>render startup</c> one of them.
+/// </summary>
+public static class RenderBenchProgram
+{
+    public static int Run(string[] args)
+    {
+        if (args[0] == StartupBench.BareArgument) return StartupBench.BareFirstFrame();
+        using var display = BenchDisplay.Open();
+        string which = args.Length > 1 ? args[1] : "all";
+        if (which is "all" or "frames") FrameCostBench.Run(Console.Out);
+        if (which is "all" or "startup") StartupBench.Run(Console.Out, display.Display);
+        return 0;
+    }
+}
