@@ -6,10 +6,13 @@ namespace Armsmith.Game.targets;
 
 /// <summary>
 /// The figure that stands for the shooter and that bandits aim at. Each bandit bullet ("BanditBullet") that meets
-/// it lowers its health counter by <see cref="dmg"/>; nothing reads the counter.
+/// it lowers its health counter by <see cref="dmg"/>; every change is announced through <see cref="OnHealthChanged"/>.
 /// </summary>
 public sealed class PlayerBehavior : Behaviour, ICharacter
 {
+    /// <summary>Raised with the new counter after every change (a bandit bullet or <see cref="TakeDamage"/>).</summary>
+    public event Action<int>? OnHealthChanged;
+
     private int _playerHealth = 200;
 
     public int dmg;
@@ -21,7 +24,7 @@ public sealed class PlayerBehavior : Behaviour, ICharacter
     /// <summary>Called by the scope on the figure it picks; nothing to do.</summary>
     public void SetPlayerBeh() { }
 
-    public void TakeDamage(int damage) => _playerHealth -= damage;
+    public void TakeDamage(int damage) => ChangeHealth(damage);
 
     public void OnShoot() { }
     public void Animate() { }
@@ -29,6 +32,12 @@ public sealed class PlayerBehavior : Behaviour, ICharacter
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag == "BanditBullet") _playerHealth -= dmg;
+        if (collision.OtherTag == "BanditBullet") ChangeHealth(dmg);
+    }
+
+    private void ChangeHealth(int loss)
+    {
+        _playerHealth -= loss;
+        OnHealthChanged?.Invoke(_playerHealth);
     }
 }
