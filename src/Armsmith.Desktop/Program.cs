@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using Armsmith.Desktop.Demo;
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
+using Armsmith.Game;
 
 namespace Armsmith.Desktop;
 
@@ -16,8 +16,8 @@ namespace Armsmith.Desktop;
 /// </summary>
 public static class Program
 {
-    /// <summary>What the window runs. The game replaces the demo here once its scenes exist.</summary>
-    public static GameSetup Game { get; set; } = DemoGame.Setup;
+    /// <summary>What the window runs.</summary>
+    public static GameSetup Game { get; set; } = ArmsmithGame.Setup;
 
     public static int Main(string[] args)
     {

@@ -104,6 +104,9 @@ public sealed unsafe partial class GameHost : IDisposable
     /// <summary>Raised after every frame reached the window, paused or not (<see cref="FrameCount"/> is 1 after the first).</summary>
     public event Action<GameHost>? FrameDrawn;
 
+    /// <summary>Raised once by <see cref="Close"/> while the window and its GL context still exist: free what the game made for it.</summary>
+    public event Action<GameHost>? Closing;
+
     public void AddPass(IDrawPass pass) => Renderer.AddPass(pass);
 
     // ---------------- lifecycle ----------------
@@ -234,6 +237,9 @@ public sealed unsafe partial class GameHost : IDisposable
     {
         if (!IsOpen) return;
         SavePreferences();
+        var closing = Closing;
+        Closing = null;
+        closing?.Invoke(this);
         _renderer?.Dispose();
         _view?.Dispose();
         _resources?.Dispose();

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Armsmith.Engine.Audio;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Maths;
+using Armsmith.Engine.Rendering;
+using Armsmith.Engine.UI;
+using Armsmith.Game.audio;
+using Armsmith.Game.craft;
+using Armsmith.Game.data;
+using Armsmith.Game.hud;
+
+namespace Armsmith.Game.content.Scenes;
+
+/// <summary>
+/// Builds the craft scene (index 0), laid out by <see cref="CraftSceneLayout"/>: the target picture on a pale card
+/// top left; the wanted-part panel (<c>tvPanel</c>) top right, which drops in from above after set-up and leaves
+/// upwards when the weapon is complete; the weapon picture in the middle (made by the manager from the pool); the
+/// tray at the bottom, which waits one screen width to the right and slides in; the black cover over everything at
+/// the start. The 3D model and the gun holder go 20 units right and 10 up (<c>offsetPos</c>), far outside the
+/// orthographic camera's view.
+/// <para>Objects, in scene order: camera, environment, target card and picture, gun holder (with the stats of the
+/// weapon the current level builds), sound controller, tray, puzzle root with the manager, screen canvas with the
+/// wanted-part panel, cover canvas with the fade panel and the problem text. Taps reach the tray parts because no
+/// UI element over the tray takes presses: the cover does not block raycasts and labels never do.</para>
+/// </summary>
+public static class CraftScene
+{
+    public const int Index = 0;
+    public const string Name = "Craft";
+
+    public const float EntryDuration = 0.35f;
+    public const float ExitDuration = 0.3f;
+    public const float PanelDuration = 0.35f;
+
+    /// <summary>The wanted-part panel's anchored position (from the top right corner) once shown, and above the screen.</summary>
+    public static readonly Vector3 PanelShown = new(-14f, -12f, 0f);
+    public static readonly Vector3 PanelHidden = new(-14f, 200f, 0f);
+    public static readonly Vector2 PanelSize = new(170f, 160f);
+
+    public static readonly Color TopColour = Color.FromHex("#4F6A8A");
+    public static readonly Color BottomColour = Color.FromHex("#2C394A");
+    public static readonly Color Accent = Color.FromHex("#FF7A1A");
+    public static readonly Color PanelColour = Color.FromHex("#2B2F36");
+
+    public static void Build(Scene scene, CraftSceneAssets assets)
+    {
+        var world = scene.World;
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent(new Camera { Orthographic = true, OrthographicSize = CraftSceneLayout.CameraSize, Background = TopColour });
+        scene.CreateObject("Environment").AddComponent(new SceneEnvironment { Horizon = BottomColour, Fog = false, Ambient = 0.45f });
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(40f, 30f, 0f);
+        sun.AddComponent(new Light { Kind = LightKind.Directional, Intensity = 1f });
+
+        var card = scene.CreateObject("Target card");
+        card.Transform.Position = new Vector3(CraftSceneLayout.TargetPictureCentre, 0.01f);
+        card.AddComponent(new SpriteRenderer { Sprite = assets.TargetCard, Color = Color.White.WithAlpha(0.18f), SortingOrder = CraftSceneLayout.BackdropOrder });
+        var target = scene.CreateObject("Target picture");
+        target.Transform.Position = new Vector3(CraftSceneLayout.TargetPictureCentre, 0f);
+        var targetImage = target.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.PictureOrder });
+
+        var holder = scene.CreateObject("GunHolder");
+        var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });
+        WeaponCatalog.StatsForCurrentLevel(world)?.ApplyTo(weapon);
+        var gunHolder = holder.AddComponent(new GunHolder { weaponBehavior = weapon });
+
+        var audio = scene.CreateObject("Audio").AddComponent(new ShooterAudioController
+        {
+            audioPlayerPrefab = assets.AudioPlayerTemplate,
+            mixer = assets.Mixer,
+            correctSelectClip = assets.CorrectPlacement,
+        });
+
+        var tray = scene.CreateObject("Tray");
+        tray.Transform.Position = new Vector3(CraftSceneLayout.TrayStartX, CraftSceneLayout.TrayCentre.Y, 0f);
+        tray.CreateChild("Tray panel").AddComponent(new SpriteRenderer { Sprite = assets.Ui.TrayPanel, SortingOrder = CraftSceneLayout.BackdropOrder });
+        tray.AddComponent<CraftSceneTrayLayout>();
+
+        var canvas = scene.CreateCanvas("Canvas").GameObject;
+        var (tvPanel, findImage, progressText) = WantedPartPanel(canvas, assets);
+
+        var cover = scene.CreateCanvas("Cover canvas");
+        cover.SortingOrder = 10;
+        var coverObject = cover.GameObject.CreateUiFill("Fade panel").GameObject;
+        coverObject.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
+        var group = coverObject.AddComponent(new CanvasGroup { Alpha = 1f, BlocksRaycasts = false });
+        var fade = coverObject.AddComponent(new FadePanel { panel = group });
+        var problem = cover.GameObject.CreateUiChild("Problem text", Vector2.Zero, new Vector2(500f, 600f)).GameObject;
+        var problemText = problem.AddComponent(new Label { FontSize = 24f, Alignment = TextAnchor.MiddleCenter });
+        problem.SetActive(false);
+
+        var puzzle = scene.CreateObject("Puzzle");
+        puzzle.CreateChild("Craft manager").AddComponent(new SpritePuzzleManagerView
+        {
+            audioController = audio,
+            gunHolder = gunHolder,
+            tray = tray.Transform,
+            entryDuration = EntryDuration,
+            exitDuration = ExitDuration,
+            tvPanel = tvPanel,
+            startPos = PanelShown,
+            completePos = PanelHidden,
+            panelDuration = PanelDuration,
+            findImage = findImage,
+            progressText = progressText,
+            targetImage = targetImage,
+            fadePanel = fade,
+            problemText = problemText,
+        });
+    }
+
+    /// <summary>The panel top right: an accent frame round a dark card with the wanted part's picture and the progress text.</summary>
+    private static (RectTransform Panel, Image Find, Label Progress) WantedPartPanel(GameObject canvas, CraftSceneAssets assets)
+    {
+        var border = new Vector4(CraftSceneAssets.CardBorder);
+        var panel = canvas.CreateUiChild("Wanted part panel", new Vector2(1f, 1f), new Vector2(PanelHidden.X, PanelHidden.Y), PanelSize);
+        panel.GameObject.AddComponent(new Image { Sprite = assets.Card, Border = border, Color = Accent, RaycastTarget = false });
+        var inner = panel.GameObject.CreateUiFill("Panel inside");
+        inner.FillParent(4f, 4f, 4f, 4f);
+        inner.GameObject.AddComponent(new Image { Sprite = assets.Card, Border = border, Color = PanelColour, RaycastTarget = false });
+
+        var find = panel.GameObject.CreateUiChild("Wanted part", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(110f, 110f));
+        var findImage = find.GameObject.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+
+        var text = panel.GameObject.CreateUiChild("Progress", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(150f, 40f));
+        var progress = text.GameObject.AddComponent(new Label { Text = "", Bold = true, FontSize = 34f });
+        return (panel, findImage, progress);
+    }
+}

@@ -1,0 +1,51 @@
+using Armsmith.Engine.Audio;
+using Armsmith.Engine.Maths;
+using Armsmith.Engine.Painting;
+using Armsmith.Engine.Rendering;
+using Armsmith.Game.audio;
+using Armsmith.Game.content.Pictures;
+
+namespace Armsmith.Game.content.Scenes;
+
+/// <summary>
+/// The assets the craft scene is built from that are not in the weapon pool: interface pictures, the
+/// correct-placement sound, the mixer it is routed through and the audio player template. Made once per game and
+/// shared by every load of the scene.
+/// </summary>
+public sealed class CraftSceneAssets
+{
+    public CraftSceneAssets(UiPictures ui, AudioClip correctPlacement, AudioMixer mixer, AudioPlayer audioPlayerTemplate)
+    {
+        Ui = ui;
+        CorrectPlacement = correctPlacement;
+        Mixer = mixer;
+        AudioPlayerTemplate = audioPlayerTemplate;
+        Card = PaintCard(64, 64, 18f);
+        TargetCard = PaintCard(TargetCardWidth, TargetCardHeight, 22f);
+    }
+
+    public const int TargetCardWidth = 224;
+    public const int TargetCardHeight = 124;
+
+    public UiPictures Ui { get; }
+    public AudioClip CorrectPlacement { get; }
+    public AudioMixer Mixer { get; }
+    public AudioPlayer AudioPlayerTemplate { get; }
+
+    /// <summary>A pale rounded card (64 px, 9-slice border 20) for panels that sit on the dark background.</summary>
+    public Sprite Card { get; }
+
+    /// <summary>A pale rounded card as large as the target picture's place in the top band (world sprite, no slicing).</summary>
+    public Sprite TargetCard { get; }
+
+    /// <summary>The 9-slice border of <see cref="Card"/> and of the tray panel picture, in sprite pixels.</summary>
+    public const float CardBorder = 20f;
+    public const float TrayBorder = 32f;
+
+    private static Sprite PaintCard(int width, int height, float radius)
+    {
+        var c = new Canvas(width, height);
+        c.FillRoundedRect(1, 1, width - 2, height - 2, radius, Color.White);
+        return c.ToSprite($"ui/card-{width}x{height}", CraftSceneLayout.PixelsPerUnit);
+    }
+}
