@@ -51,7 +51,7 @@ public class LevelPlaythroughTests
 
         PlayUntilOver(w);
 
-        Assert.Equal(GameState.Win, w.State);
+        Assert.True(w.State == GameState.Win, $"{w.State}: {w.TargetsDown} of {w.Level.Targets.Count} down; {w.LineOfFire()}");
         Assert.Equal(w.Level.Targets.Count, w.TargetsDown);
         Assert.Equal(levelId + 1, w.Bonus);
         Assert.DoesNotContain(w.InLevel<CivilBehavior>(), c => c.health <= 0);

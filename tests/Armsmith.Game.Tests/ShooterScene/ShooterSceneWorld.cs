@@ -30,7 +30,8 @@ public sealed class ShooterSceneWorld
     private static readonly Lazy<ContentPictures> SharedPictures = new(() => new ContentPictures(WeaponBlueprints.CreateAll()));
     private static readonly Lazy<ShooterSceneSounds> SharedSounds = new(ShooterSceneSounds.Synthesize);
     private static readonly ModelKit SharedKit = new();
-    private static readonly object KitLock = new();
+    /// <summary>Held while anything builds meshes in the shared kit (the level and scene builds).</summary>
+    public static readonly object KitLock = new();
 
     public World World { get; }
     public CaptureLogSink Log { get; } = new();
@@ -39,6 +40,8 @@ public sealed class ShooterSceneWorld
 
     private ShooterSceneWorld(int seed, bool realCraft)
     {
+        // The real craft scene loads the shooter scene inside a frame, out of reach of the lock: it gets a kit of its own.
+        var kit = realCraft ? new ModelKit() : SharedKit;
         World = new World(new WorldOptions { Seed = seed });
         World.Physics.Deterministic = true;
         World.Log.AddSink(Log);
@@ -54,12 +57,15 @@ public sealed class ShooterSceneWorld
         // The kit's mesh cache is shared by every test world; building meshes is not thread-safe.
         lock (KitLock)
         {
-            Pool = new LevelCatalog(World, pictures.Ui, new ContentModels(World, SharedKit)).BuildPool();
-            Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, SharedKit, SharedSounds.Value);
+            Pool = new LevelCatalog(World, pictures.Ui, new ContentModels(World, kit)).BuildPool();
+            Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, kit, SharedSounds.Value);
         }
         WeaponPool? weapons = null;
         World.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
-        World.Resources.Register(WeaponPool.ResourceName, () => weapons ??= catalog.BuildPool());
+        World.Resources.Register(WeaponPool.ResourceName, () =>
+        {
+            lock (KitLock) return weapons ??= catalog.BuildPool();
+        });
         World.Resources.Register(LevelPool.ResourceName, () => Pool);
         if (realCraft)
         {
@@ -83,7 +89,7 @@ public sealed class ShooterSceneWorld
         w.World.Scenes.LoadNow(CraftScene.Index);
         ShooterSceneCarriedWeapon.Make(w.World, weapon, shooting, shooterLevelId);
         w.World.Preferences.SetInt(ShooterManager.BonusKey, bonus);
-        w.World.Scenes.LoadNow(Game.content.Scenes.ShooterScene.Index);
+        lock (KitLock) w.World.Scenes.LoadNow(Game.content.Scenes.ShooterScene.Index);
         w.Step(2);
         return w;
     }
@@ -154,6 +160,18 @@ public sealed class ShooterSceneWorld
     }
 
     public Vector2 ScopePixel => PixelOf(Find<Armsmith.Game.camera.Scope>().GetComponent<RectTransform>()!);
+
+    /// <summary>What a ray from the muzzle towards the next standing target meets first, for failure messages.</summary>
+    public string LineOfFire()
+    {
+        var target = Level.Targets.FirstOrDefault(t => !t.IsShooted());
+        if (target is null || Weapon.FirePosition is not { } muzzle) return "no standing target";
+        var from = muzzle.Position;
+        var to = target.Transform.Position;
+        return World.Physics.Raycast(from, Vector3.Normalize(to - from), Vector3.Distance(from, to), out var hit)
+            ? $"the shot at {target.GameObject.Name} meets {hit.GameObject.Name} first"
+            : $"nothing between the muzzle and {target.GameObject.Name}";
+    }
 
     public List<T> InLevel<T>() where T : class
     {

@@ -17,5 +17,5 @@ public static class LevelLayout
     /// <summary>tan(30°) × 9 / 16: the half width of a 9:16 view per metre of distance.</summary>
     public const float HalfWidthPerMetre = 0.3248f;
 
-    public const float TargetHalfWidthPerMetre = 0.29f;
+    public const float TargetHalfWidthPerMetre = 0.27f;
 }

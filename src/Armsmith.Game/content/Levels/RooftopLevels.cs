@@ -15,11 +15,11 @@ internal static class RooftopLevels
     public static void RooftopOffice(LevelBuilder b)
     {
         RoofBase(b, edgeZ: 20f);
-        b.Crate(new Vector3(-3.3f, 0f, 11.5f), yaw: -10f);
+        b.Crate(new Vector3(-3.0f, 0f, 12f), yaw: -10f);
         b.Barrel(new Vector3(3.4f, 0f, 13f), BarrelColour.Red);
 
-        b.Bottle(BottleKind.Green, new Vector3(-3.3f, 0.8f, 11.5f));
-        b.Monitor(new Vector3(-1.6f, 0f, 8f));
+        b.Bottle(BottleKind.Green, new Vector3(-3.0f, 0.8f, 12f));
+        b.Monitor(new Vector3(-1.2f, 0f, 8f));
         b.Monitor(new Vector3(-0.6f, 0f, 11.5f));
         b.Monitor(new Vector3(0.9f, 0f, 9.5f));
         b.Monitor(new Vector3(2.2f, 0f, 12f));

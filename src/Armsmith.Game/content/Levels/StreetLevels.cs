@@ -35,11 +35,11 @@ internal static class StreetLevels
     public static void MarketStall(LevelBuilder b)
     {
         StreetBase(b);
-        b.Crate(new Vector3(-3.0f, 0f, 10f), yaw: 6f);
+        b.Crate(new Vector3(-2.7f, 0f, 10.5f), yaw: 6f);
         b.Barrel(new Vector3(3.2f, 0f, 12.5f), BarrelColour.Blue);
         b.Car(new Vector3(-4.4f, 0f, 17f), yaw: -8f, paint: Color.FromHex("#E0B43B"));
 
-        b.Bottle(BottleKind.Brown, new Vector3(-3.0f, 0.8f, 10f));
+        b.Bottle(BottleKind.Brown, new Vector3(-2.7f, 0.8f, 10.5f));
         b.Monitor(new Vector3(-1.3f, 0f, 8.5f));
         b.Monitor(new Vector3(0.6f, 0f, 9f));
         b.Sign(SignKind.Diamond, new Vector3(2.2f, 0f, 11.5f));
