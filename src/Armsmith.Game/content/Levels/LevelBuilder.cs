@@ -28,7 +28,7 @@ namespace Armsmith.Game.content.Levels;
 public sealed partial class LevelBuilder
 {
     /// <summary>Bottles are drawn larger than life so they read at phone size across a yard.</summary>
-    public const float BottleScale = 1.6f;
+    public const float BottleScale = 2f;
 
     /// <summary>Monitors likewise, desk and all.</summary>
     public const float MonitorScale = 1.25f;
@@ -91,14 +91,19 @@ public sealed partial class LevelBuilder
     public GameObject RooftopEdge(Vector3 at, float length = 4f, float yaw = 0f) =>
         Place(_assets.Prop($"rooftop edge {length}", p => p.RooftopEdge(length)), at, yaw);
 
-    /// <summary>A billboard that keeps its picture turned to the camera.</summary>
+    /// <summary>
+    /// A billboard that keeps its picture turned to the camera: <see cref="LookAtCamera"/> turns the pivot and
+    /// mirrors it along x; the board under it is mirrored back, so the drawn mesh is never inside out.
+    /// </summary>
     public GameObject Billboard(Vector3 at, float width = 4f, float height = 2f)
     {
         var template = _assets.Prop($"billboard {width} {height}", p =>
         {
-            var board = p.Billboard(width, height);
-            board.AddComponent<LookAtCamera>();
-            return board;
+            var pivot = _world.CreateTemplate("Billboard pivot");
+            pivot.AddComponent<LookAtCamera>();
+            var board = _world.Instantiate(p.Billboard(width, height), pivot.Transform);
+            board.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+            return pivot;
         });
         return Place(template, at, 0f);
     }

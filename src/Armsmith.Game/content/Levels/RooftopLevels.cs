@@ -37,14 +37,14 @@ internal static class RooftopLevels
         RoofBase(b, edgeZ: 21f);
         for (int i = -1; i <= 1; i++) b.RooftopEdge(new Vector3(4f * i, 0f, 15f));
 
-        b.Monitor(new Vector3(-2.2f, 0f, 8f), yaw: 165f);
+        b.Monitor(new Vector3(-1.9f, 0f, 8f), yaw: 165f);
         const float ledge = 0.64f;
         for (int i = 0; i < 5; i++)
         {
             var kind = (BottleKind)(i % 3);
-            b.Bottle(kind, new Vector3(-3.2f + 1.6f * i, ledge, 15f));
+            b.Bottle(kind, new Vector3(-2.8f + 1.4f * i, ledge, 15f));
         }
-        b.Monitor(new Vector3(2.3f, 0f, 8.5f), yaw: 195f);
+        b.Monitor(new Vector3(2.0f, 0f, 8.5f), yaw: 195f);
 
         b.Bandit(new Vector3(-2.4f, 0f, 18f), new LevelBuilder.BanditStats(ShotDelay: 2.2f));
         b.Bandit(new Vector3(2.4f, 0f, 18.5f), new LevelBuilder.BanditStats(ShotDelay: 2.6f));
@@ -61,6 +61,17 @@ internal static class RooftopLevels
             b.RooftopEdge(new Vector3(-9f, 0f, 2f + 4f * i), yaw: -90f);
             b.RooftopEdge(new Vector3(9f, 0f, 2f + 4f * i), yaw: 90f);
         }
+        // What stands on a roof: the stair house, air conditioners, a water tank on legs.
+        var concrete = Color.FromHex("#C9C3B6");
+        var metal = Color.FromHex("#9AA3AD");
+        b.Block(new Vector3(-6.5f, 0f, edgeZ - 3f), new Vector3(3f, 2.6f, 3f), concrete, "Stair house");
+        b.Block(new Vector3(-6.5f, 2.6f, edgeZ - 3f), new Vector3(3.3f, 0.15f, 3.3f), Color.FromHex("#A59E90"), "Stair house roof");
+        b.Block(new Vector3(6.2f, 0f, edgeZ - 4f), new Vector3(1.4f, 1f, 0.9f), metal, "Air conditioner");
+        b.Block(new Vector3(7.0f, 0f, edgeZ - 6f), new Vector3(1.4f, 1f, 0.9f), metal, "Air conditioner");
+        b.Block(new Vector3(5.5f, 2.2f, edgeZ + 1.5f), new Vector3(2.2f, 2f, 2.2f), Color.FromHex("#8C5437"), "Water tank");
+        for (int i = 0; i < 4; i++)
+            b.Block(new Vector3(5.5f + (i % 2 == 0 ? -0.9f : 0.9f), 0f, edgeZ + 1.5f + (i < 2 ? -0.9f : 0.9f)), new Vector3(0.15f, 2.2f, 0.15f), Color.FromHex("#6B737C"), "Tank leg");
+
         // The city below and beyond the roof: tops from 8 m under the roof to a few metres over it.
         b.Block(new Vector3(-14f, -30f, edgeZ + 18f), new Vector3(10f, 26f, 10f), Color.FromHex("#B9C6D3"), "Tower");
         b.Block(new Vector3(0f, -30f, edgeZ + 30f), new Vector3(12f, 36f, 10f), Color.FromHex("#D7C9B5"), "Tower");

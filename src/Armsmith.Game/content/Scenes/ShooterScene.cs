@@ -38,8 +38,12 @@ public static class ShooterScene
     /// </summary>
     public const float TurnSpeed = 0.6f;
 
-    /// <summary>Where the weapon sits in the camera's space: right of and below the eye, a little ahead.</summary>
-    public static readonly Vector3 WeaponSlot = new(0.13f, -0.2f, 0.5f);
+    /// <summary>
+    /// Where the weapon's trigger sits in the camera's space: right of and below the eye and held out ahead, so a
+    /// life-size rifle shows from the lower right corner to just short of the crosshair (nearer, it would fill the
+    /// lower half of a portrait view).
+    /// </summary>
+    public static readonly Vector3 WeaponSlot = new(0.15f, -0.25f, 0.85f);
 
     /// <summary>Turned in a few degrees, so the barrel points towards the middle of the view.</summary>
     public const float WeaponSlotYaw = -4f;
@@ -141,13 +145,13 @@ public static class ShooterScene
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = Color.FromHex("#FFF1DC"), Intensity = 1.1f });
     }
 
-    /// <summary>End-of-level particles burst from both lower corners of the view, up and inwards.</summary>
+    /// <summary>End-of-level particles burst from both lower corners of the view, above the ground, up and inwards.</summary>
     private static (Transform Right, Transform Left) ParticleHolders(GameObject camera)
     {
         var right = camera.CreateChild("Right particles").Transform;
-        right.SetLocalPositionAndRotation(new Vector3(1.1f, -1.6f, 4f), Euler.ToQuaternion(-65f, -25f, 0f));
+        right.SetLocalPositionAndRotation(new Vector3(1.0f, -0.9f, 4f), Euler.ToQuaternion(-65f, -25f, 0f));
         var left = camera.CreateChild("Left particles").Transform;
-        left.SetLocalPositionAndRotation(new Vector3(-1.1f, -1.6f, 4f), Euler.ToQuaternion(-65f, 25f, 0f));
+        left.SetLocalPositionAndRotation(new Vector3(-1.0f, -0.9f, 4f), Euler.ToQuaternion(-65f, 25f, 0f));
         return (right, left);
     }
 

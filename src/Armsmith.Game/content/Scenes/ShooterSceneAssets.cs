@@ -1,3 +1,4 @@
+using System.Numerics;
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
@@ -45,6 +46,8 @@ public sealed class ShooterSceneAssets
         MuzzleFlash.Transform.LocalRotation = Euler.ToQuaternion(0f, 90f, 0f);
         Smoke = ParticlePresets.CreateTemplate(world, "Weapon smoke", ParticlePresets.Smoke());
         Smoke.Transform.LocalRotation = Euler.ToQuaternion(-90f, 0f, 0f);
+        // The muzzle is an arm's length from the eye: full-size puffs would fill the screen.
+        Smoke.Transform.LocalScale = new Vector3(0.45f);
         WinParticles = [ParticlePresets.CreateTemplate(world, "Confetti", ParticlePresets.Confetti())];
         LoseParticles = [ParticlePresets.CreateTemplate(world, "Gloom", Gloom())];
 
@@ -88,20 +91,20 @@ public sealed class ShooterSceneAssets
         // A short streak along the muzzle's axis (+x), the way the bullet leaves the barrel.
         var streak = go.CreateChild("Tracer");
         streak.Transform.LocalRotation = Euler.ToQuaternion(0f, 0f, 90f);
-        streak.AddComponent(new MeshRenderer(kit.Mesh("bullet tracer", () => Mesh.Capsule(0.035f, 0.32f, 10, 3)), glow));
+        streak.AddComponent(new MeshRenderer(kit.Mesh("bullet tracer", () => Mesh.Capsule(0.045f, 0.5f, 10, 3)), glow));
         var component = go.AddComponent(new BulletComponent { collisionPs = impact });
         return go.AddComponent(new BulletBehavior { component = component, speed = 50f });
     }
 
-    /// <summary>A loss: grey and red shards bursting up and falling, with a puff of dark smoke.</summary>
+    /// <summary>A loss: red and steel shards bursting up and falling like the pieces of a broken thing.</summary>
     private static ParticleSettings Gloom() => new()
     {
         Duration = 0.3f, Bursts = [new ParticleBurst(0f, 60)], MaxParticles = 96,
-        LifetimeMin = 1.4f, LifetimeMax = 2.2f, SpeedMin = 3f, SpeedMax = 6f,
+        LifetimeMin = 2.2f, LifetimeMax = 3f, SpeedMin = 5f, SpeedMax = 9f,
         SizeMin = 0.12f, SizeMax = 0.22f, SizeEndFactor = 0.6f,
-        Palette = [Color.FromHex("#4A4F57"), Color.FromHex("#8A949E"), Color.FromHex("#E5484D"), Color.FromHex("#22252A")],
-        EndColor = Color.White.WithAlpha(0f), ColorChangeStart = 0.6f,
-        GravityModifier = 0.7f, Drag = 1.2f, Shape = EmitterShape.Cone, ConeAngle = 35f,
+        Palette = [Color.FromHex("#E5484D"), Color.FromHex("#FF7A5A"), Color.FromHex("#C9CED6"), Color.FromHex("#8A949E")],
+        EndColor = Color.White.WithAlpha(0f), ColorChangeStart = 0.7f,
+        GravityModifier = 0.3f, Drag = 1.8f, Shape = EmitterShape.Cone, ConeAngle = 35f,
         SpinMin = -300f, SpinMax = 300f, Look = ParticleLook.Square,
     };
 
