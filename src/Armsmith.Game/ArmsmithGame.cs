@@ -7,6 +7,8 @@ using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
+using Armsmith.Game.content.Effects;
+using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
@@ -19,25 +21,28 @@ namespace Armsmith.Game;
 /// The game, plugged into a world: its resources ("WeaponsConfig", "WeaponPool", "LevelPool"), its scenes (0 the
 /// craft scene, 1 the shooter scene) and the tap ray. <see cref="Install"/> needs no window (tests use it);
 /// <see cref="Setup"/> is the host's <see cref="GameSetup"/> and adds what a window needs on top: the UI and particle
-/// draw passes, the pointer, the sound device with the player's volume, mute and pause.
+/// draw passes and the pointer. The sound device, the player's volume and mute and holding sounds while paused are the
+/// program's and the host's.
 /// <para>Lifecycle: <see cref="Install"/> once per world, before the first scene loads. The pools' templates are made
 /// on their first load and kept for the world's life. With a host: <see cref="Setup"/> once after the window opened;
-/// when the host closes, the passes are freed while the GL context still exists, then every voice is released and the
-/// sound device closed.</para>
+/// when the host closes, the passes are freed while the GL context still exists.</para>
 /// </summary>
 public sealed class ArmsmithGame
 {
     private WeaponPool? _weaponPool;
     private LevelPool? _levelPool;
 
-    private ArmsmithGame(World world)
+    private ArmsmithGame(World world, ContentPictures? pictures)
     {
         World = world;
-        Pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        Pictures = pictures ?? new ContentPictures(WeaponBlueprints.CreateAll());
         Mixer = new AudioMixer("Armsmith");
-        var sparkle = ParticlePresets.CreateTemplate(world, "Place sparkle", ParticlePresets.PlaceSparkle());
+        Effects = new ContentEffects(world);
+        // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
+        var sparkle = Effects.PlaceSparkle();
         sparkle.Transform.LocalScale = new System.Numerics.Vector3(1.5f);
-        Catalog = new WeaponCatalog(world, Pictures, sparkle);
+        Models = new ContentModels(world);
+        Catalog = new WeaponCatalog(world, Pictures, Models.Weapons, sparkle);
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
         CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer,
@@ -46,6 +51,8 @@ public sealed class ArmsmithGame
 
     public World World { get; }
     public ContentPictures Pictures { get; }
+    public ContentModels Models { get; }
+    public ContentEffects Effects { get; }
     public WeaponCatalog Catalog { get; }
     public AudioMixer Mixer { get; }
     public CraftSceneAssets CraftAssets { get; }
@@ -54,10 +61,12 @@ public sealed class ArmsmithGame
     /// Registers the resources and the scenes and sends taps on colliders through the physics world's ray. Loads
     /// nothing: the caller (or the host) loads scene 0.
     /// </summary>
+    /// <param name="pictures">The painted pictures to use; painted afresh when null. Sprites hold no world state, so
+    /// several worlds may share one instance.</param>
     /// <exception cref="Armsmith.Engine.Resources.ResourceException">The world already has one of the game's resources.</exception>
-    public static ArmsmithGame Install(World world)
+    public static ArmsmithGame Install(World world, ContentPictures? pictures = null)
     {
-        var game = new ArmsmithGame(world);
+        var game = new ArmsmithGame(world, pictures);
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
@@ -67,7 +76,7 @@ public sealed class ArmsmithGame
         return game;
     }
 
-    /// <summary>The host's set-up: <see cref="Install"/>, then the draw passes, the pointer and the sound.</summary>
+    /// <summary>The host's set-up: <see cref="Install"/>, then the draw passes and the pointer.</summary>
     public static void Setup(GameHost host)
     {
         var world = host.World;
@@ -79,26 +88,12 @@ public sealed class ArmsmithGame
         host.AddPass(particles);
 
         var pointer = new RaylibPointerFeed();
-        host.BeforeStep += h => pointer.Feed(h.World, h.GameViewInWindow);
-
-        var device = AudioDevice.Open(world.Log);
-        world.Audio.UseBackend(device.Backend);
-        void ApplyVolume()
-        {
-            world.Audio.MasterVolume = host.Audio.MasterVolume;
-            world.Audio.Muted = host.Audio.Muted;
-        }
-        ApplyVolume();
-        host.Audio.Changed += ApplyVolume;
-        // The host stops stepping the world while its menu is open; hold the sounds so loops are not starved.
-        host.PauseMenu.OpenChanged += open => world.Audio.Paused = open;
+        host.BeforeStep += h => pointer.Feed(h.World, h.WindowViewport);
 
         host.Closing += _ =>
         {
             ui.Dispose();
             particles.Dispose();
-            world.Audio.ReleaseAll();
-            device.Dispose();
         };
     }
 

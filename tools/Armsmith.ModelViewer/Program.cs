@@ -1,6 +1,7 @@
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
+using Armsmith.Engine.Particles;
 using Armsmith.ModelViewer;
 
 // Renders each group of content models to a PNG for review. Needs a display (under Xvfb: DISPLAY=:77).
@@ -26,6 +27,8 @@ using var host = new GameHost(world, new HostOptions
 int code = host.Open();
 if (code != HostExitCode.Ok) return code;
 host.Setup(null);
+using var particles = new ParticleDrawPass(world);
+host.AddPass(particles);
 
 var shots = new ViewerShots(world);
 int index = 10;

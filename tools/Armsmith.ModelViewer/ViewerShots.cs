@@ -37,6 +37,12 @@ internal sealed partial class ViewerShots
             yield return new Shot("props", Props);
             yield return new Shot("grounds", Grounds);
             yield return new Shot("vehicles", Vehicles, Frames: 30);
+            yield return new Shot("characters", Characters, Frames: 40);
+            yield return new Shot("heads", Heads, Frames: 40);
+            yield return new Shot("poses", Poses, Frames: 60);
+            yield return new Shot("bullets", Bullets, Frames: 3);
+            yield return new Shot("effects", Effects, Frames: 9);
+            foreach (var shot in PhoneShots) yield return shot;
         }
     }
 
@@ -120,6 +126,77 @@ internal sealed partial class ViewerShots
         Put(scene, v.Car(), new Vector3(-3.5f, 0f, 0f), yaw: 150f);
         Put(scene, v.PoliceCar().Root, new Vector3(0f, 0f, 0f), yaw: 210f);
         Put(scene, v.CarShell(), new Vector3(4f, 0f, 1f), yaw: 120f);
+    }
+
+    private void Characters(Scene scene)
+    {
+        var c = _models.Characters;
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(0f, 1.6f, -7f), new Vector3(0f, 1.0f, 0f), fov: 45f);
+        var list = new List<GameObject> { c.Bandit().Root, c.Policeman().Root };
+        for (int i = 0; i < c.CivilianVariants; i++) list.Add(c.Civilian(i).Root);
+        list.Add(c.PlayerSniper().Root);
+        list.Add(c.PlayerRifleman().Root);
+        for (int i = 0; i < list.Count; i++) Front(scene, list[i], new Vector3(3.5f - i * 1.0f, 0f, 0f));
+    }
+
+    private void Poses(Scene scene)
+    {
+        var c = _models.Characters;
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(-6.5f, 1.5f, -3.5f), new Vector3(0f, 1.0f, 0f), fov: 40f);
+        var bandit = Front(scene, c.Bandit().Root, new Vector3(1.5f, 0f, 0f));
+        bandit.GetComponentInChildren<Armsmith.Engine.Animation.Animator>()!.SetBool("Shooting", true);
+        var police = Front(scene, c.Policeman().Root, new Vector3(0.5f, 0f, 0f));
+        police.GetComponentInChildren<Armsmith.Engine.Animation.Animator>()!.SetBool("PoliceIdle", true);
+        var civil = Front(scene, c.Civilian(1).Root, new Vector3(-0.5f, 0f, 0f));
+        civil.GetComponentInChildren<Armsmith.Engine.Animation.Animator>()!.SetBool("Nervous", true);
+        Front(scene, c.PlayerSniper().Root, new Vector3(-1.5f, 0f, 0f));
+        Front(scene, c.PlayerRifleman().Root, new Vector3(-2.5f, 0f, 0f));
+    }
+
+    private void Bullets(Scene scene)
+    {
+        Front(scene, _models.Props.Ground(GroundKind.Asphalt, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(-1.2f, 1.3f, -2.2f), new Vector3(0f, 1.0f, 0f), fov: 40f);
+        var b = _models.Bullets;
+        for (int i = 0; i < 3; i++)
+        {
+            Put(scene, b.PlayerBullet().Root, new Vector3(-0.6f + i * 0.3f, 1.2f, 0f), yaw: 90f);
+            Put(scene, b.BanditBullet().Root, new Vector3(-0.6f + i * 0.45f, 0.8f, 0.3f), yaw: 90f);
+        }
+        Put(scene, b.BanditBullet().Root, new Vector3(0.6f, 1.0f, -1f), yaw: 180f);
+    }
+
+    private void Effects(Scene scene)
+    {
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(0f, 1.5f, -6f), new Vector3(0f, 1.0f, 0f), fov: 45f);
+        var fx = new Armsmith.Game.content.Effects.ContentEffects(_world);
+        var gun = Put(scene, _models.Weapons.Assembled(_blueprints[0]), new Vector3(2.6f, 1.4f, 0f), yaw: -90f);
+        var fire = gun.Find("FirePosition")!.Transform;
+        _world.Instantiate(fx.MuzzleFlash().GameObject, fire);
+        var gun2 = Put(scene, _models.Weapons.Assembled(_blueprints[1]), new Vector3(2.6f, 0.6f, 0f), yaw: -90f);
+        _world.Instantiate(fx.Smoke().GameObject, gun2.Find("FirePosition")!.Transform);
+        var impact = _world.Instantiate(fx.Impact().GameObject, new Vector3(1.2f, 1.2f, 0f), Quaternion.Identity);
+        impact.Transform.LocalScale = new Vector3(0.2f);
+        var sparks = _world.Instantiate(fx.HitSparks().GameObject, new Vector3(0.4f, 1.2f, 0f), Quaternion.Identity);
+        sparks.Transform.LocalScale = new Vector3(0.5f);
+        _world.Instantiate(fx.Blood().GameObject, new Vector3(-0.4f, 1.2f, 0f), Quaternion.Identity);
+        _world.Instantiate(fx.PlaceSparkle().GameObject, new Vector3(-1.2f, 1.2f, 0f), Quaternion.Identity);
+        _world.Instantiate(fx.Confetti().GameObject, new Vector3(-2.0f, 0.2f, 0f), fx.Confetti().Transform.LocalRotation);
+        _world.Instantiate(fx.Loss().GameObject, new Vector3(1.5f, 0.2f, 0f), fx.Loss().Transform.LocalRotation);
+        var crier = Front(scene, _models.Characters.Civilian(2).Root, new Vector3(-3f, 0f, 1f));
+        _ = crier;
+    }
+
+    private void Heads(Scene scene)
+    {
+        var c = _models.Characters;
+        Front(scene, _models.Props.Ground(GroundKind.Sand, 30f, 30f), Vector3.Zero);
+        Camera(scene, new Vector3(0f, 1.6f, -2.6f), new Vector3(0f, 1.45f, 0f), fov: 40f);
+        var list = new List<GameObject> { c.Bandit().Root, c.Policeman().Root, c.Civilian(2).Root, c.PlayerSniper().Root, c.PlayerRifleman().Root };
+        for (int i = 0; i < list.Count; i++) Front(scene, list[i], new Vector3(1.2f - i * 0.6f, 0f, 0f));
     }
 
     private void BottlesClose(Scene scene)

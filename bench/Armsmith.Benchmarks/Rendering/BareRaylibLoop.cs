@@ -7,7 +7,8 @@ namespace Armsmith.Benchmarks.Rendering;
 /// <summary>
 /// The comparison side: the bench scene drawn by a hand-written Raylib-cs loop making the same draw calls as the
 /// engine (the same shader and uniforms, one DrawMesh per mesh, one rlgl quad per sprite, the same off-screen view
-/// copied into the window), with everything static precomputed the way a hand-written loop would.
+/// copied into the window, the labels' text with DrawTextEx), with everything static precomputed the way a
+/// hand-written loop would.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -27,10 +28,12 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Vector4[] _lightColor;
     private readonly Camera3D _camera;
     private readonly Texture2D _white;
+    private readonly LabelsBench? _labels;
     private readonly int _locEmission, _locAmbient, _locSunDir, _locSunColor, _locCount, _locPos, _locColor, _locView, _locFogColor, _locFogRange;
 
-    public BareRaylibLoop(BenchScene scene, int width, int height)
+    public BareRaylibLoop(BenchScene scene, int width, int height, LabelsBench? labels = null)
     {
+        _labels = labels;
         _width = width;
         _height = height;
         var upload = new RaylibGpuBackend();
@@ -149,6 +152,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        _labels?.DrawBare();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -15,8 +15,8 @@ internal static class FrameCostBench
 {
     public const int Rounds = 10, Block = 60, Warmup = 300;
 
-    /// <summary>Hook for a pass drawing labels over the scene (the UI's world-space text), when there is one.</summary>
-    public static void Run(TextWriter output, Func<GameHost, IDrawPass>? labels = null)
+    /// <summary>Measures the scene, with <paramref name="labels"/> drawn over it on both sides when given.</summary>
+    public static void Run(TextWriter output, LabelsBench? labels = null)
     {
         var world = new World(new WorldOptions { Log = new DevLog(), Seed = 1 });
         var host = new GameHost(world, new HostOptions { Title = "render bench", TargetFps = 0, PauseOnFocusLoss = false });
@@ -26,8 +26,12 @@ internal static class FrameCostBench
             var scene = new BenchScene();
             world.Scenes.Register(0, "bench", scene.Build);
             host.Setup(null);
-            if (labels != null) host.AddPass(labels(host));
-            using var bare = new BareRaylibLoop(scene, world.ScreenWidth, world.ScreenHeight);
+            if (labels != null)
+            {
+                host.AddPass(labels.CreatePass(host));
+                labels.LoadBare();
+            }
+            using var bare = new BareRaylibLoop(scene, world.ScreenWidth, world.ScreenHeight, labels);
 
             for (int i = 0; i < Warmup; i++)
             {
@@ -69,7 +73,8 @@ internal static class FrameCostBench
             }
 
             var stats = host.Renderer.LastFrame;
-            output.WriteLine($"Frame cost, {BenchScene.MeshCount} lit meshes + {BenchScene.SpriteCount} sprites + {BenchScene.LightCount} point lights, " +
+            string text = labels is null ? "" : $" + {LabelsBench.Count} outlined labels ({labels.Glyphs} glyphs)";
+            output.WriteLine($"Frame cost, {BenchScene.MeshCount} lit meshes + {BenchScene.SpriteCount} sprites + {BenchScene.LightCount} point lights{text}, " +
                              $"view {world.ScreenWidth}x{world.ScreenHeight}, {Rounds} alternating blocks of {Block} frames per side");
             output.WriteLine($"  engine drew {stats.MeshDraws} meshes, {stats.Sprites} sprites, {stats.PointLights} point lights, lit={host.Renderer.IsLit}");
             Report(output, "engine", engine, engineTotal);
@@ -80,6 +85,7 @@ internal static class FrameCostBench
         }
         finally
         {
+            labels?.Dispose();
             host.Close();
         }
     }

@@ -11,7 +11,7 @@ public static class RenderBenchProgram
         if (args[0] == StartupBench.BareArgument) return StartupBench.BareFirstFrame();
         using var display = BenchDisplay.Open();
         string which = args.Length > 1 ? args[1] : "all";
-        if (which is "all" or "frames") FrameCostBench.Run(Console.Out);
+        if (which is "all" or "frames") FrameCostBench.Run(Console.Out, new LabelsBench());
         if (which is "all" or "startup") StartupBench.Run(Console.Out, display.Display);
         return 0;
     }

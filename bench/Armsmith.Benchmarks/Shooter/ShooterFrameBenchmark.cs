@@ -99,9 +99,11 @@ public class ShooterFrameBenchmark
         var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
-        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>());
-        var catalog = new WeaponCatalog(world, pictures, ParticlePresets.CreateTemplate(world, "Place sparkle", ParticlePresets.PlaceSparkle()));
-        var levels = new LevelCatalog(world, pictures.Ui);
+        var models = new Armsmith.Game.content.Models.ContentModels(world);
+        var effects = new Armsmith.Game.content.Effects.ContentEffects(world);
+        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects);
+        var catalog = new WeaponCatalog(world, pictures, models.Weapons, effects.PlaceSparkle());
+        var levels = new LevelCatalog(world, pictures.Ui, models, effects);
         WeaponPool? weaponPool = null;
         LevelPool? levelPool = null;
         world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);

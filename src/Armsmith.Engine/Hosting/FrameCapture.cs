@@ -1,3 +1,4 @@
+using Armsmith.Engine.Painting;
 using Armsmith.Engine.Maths;
 
 namespace Armsmith.Engine.Hosting;

@@ -55,11 +55,14 @@ public static class PngWriter
     public static byte[] Encode(Sprite sprite) => Encode(sprite.Width, sprite.Height, sprite.Pixels);
 
     /// <summary>Saves a sprite as a PNG file, creating the folder when needed.</summary>
-    public static void Save(string path, Sprite sprite)
+    public static void Save(string path, Sprite sprite) => Save(path, sprite.Width, sprite.Height, sprite.Pixels);
+
+    /// <summary>Saves RGBA pixels (top row first) as a PNG file, creating the folder when needed.</summary>
+    public static void Save(string path, int width, int height, ReadOnlySpan<byte> rgba)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(path, Encode(sprite));
+        File.WriteAllBytes(path, Encode(width, height, rgba));
     }
 
     private static void WriteChunk(Stream file, string type, ReadOnlySpan<byte> data)

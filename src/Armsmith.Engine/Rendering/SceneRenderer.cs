@@ -263,7 +263,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         map[0].Texture = d.HasTexture ? d.Texture : _whiteTexture;
         map[0].Color = RaylibColors.From(d.Material.Color);
         _lit?.SetEmission(d.Material.Emission);
+        // A mirrored model (negative scale on an odd number of axes) turns its faces inside out: cull the
+        // other side for it, so a billboard at x scale -1 still shows its front.
+        bool mirrored = d.Model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(d.Gpu, _material, d.Model);
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     private void DrawDebugLines()

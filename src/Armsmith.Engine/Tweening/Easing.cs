@@ -11,7 +11,7 @@ public static class Easing
 
     /// <summary>
     /// Blends <paramref name="from"/> towards <paramref name="to"/> by an eased share. Written as a weighted sum,
-    /// not from + (to − from) · e, so that e = 0 and e = 1 give the end values exactly.
+    /// not from + (to − from) · e, so that e = 0 and e = 1 give the end values exactly (one rounding, fused).
     /// </summary>
-    public static float Blend(float from, float to, float eased) => from * (1f - eased) + to * eased;
+    public static float Blend(float from, float to, float eased) => MathF.FusedMultiplyAdd(to, eased, from * (1f - eased));
 }

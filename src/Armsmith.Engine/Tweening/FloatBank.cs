@@ -12,16 +12,8 @@ public sealed class FloatBank : Component
 
     public FloatBank(int count) => Values = new float[Math.Max(0, count)];
 
-    /// <summary>The slots; tweens write <c>Values[slot]</c>.</summary>
-    public float[] Values { get; private set; }
+    /// <summary>The slots, fixed in number; tweens write <c>Values[slot]</c> (a slot out of range is left alone).</summary>
+    public float[] Values { get; }
 
     public int Count => Values.Length;
-
-    /// <summary>Grows or shrinks the bank, keeping the values that still fit.</summary>
-    public void Resize(int count)
-    {
-        var values = Values;
-        Array.Resize(ref values, Math.Max(0, count));
-        Values = values;
-    }
 }

@@ -50,39 +50,47 @@ internal enum TweenFlags : byte
     Nested = 16,
     /// <summary>Its timeline has begun playing: loops and delay can no longer change.</summary>
     Locked = 32,
+    /// <summary>Its <see cref="TweenInfo"/> holds something (callbacks, delegates, vectors, a parent); plain float tweens never touch it.</summary>
+    HasInfo = 64,
 }
 
 /// <summary>
-/// The per-frame part of a tween, kept to one cache line: the update of a standalone tween touches only this.
+/// The per-frame part of a tween, read-mostly and small (48 bytes). Vector values live in <see cref="TweenInfo"/>.
 /// </summary>
 internal struct TweenCore
 {
-    /// <summary>The component written; its liveness decides whether the tween plays on.</summary>
-    public Component Target;
-    public Vector4 From;
-    public Vector4 To;
-    /// <summary>Standalone tweens: seconds since the start moment (negative during the start delay).</summary>
-    public float Elapsed;
+    /// <summary>The target's object: its liveness decides whether the tween plays on.</summary>
+    public GameObject Owner;
+    /// <summary>The component written, or for a float-bank tween the bank's value array itself.</summary>
+    public object Target;
+    /// <summary>From- and to-value of single-float kinds.</summary>
+    public float FromX;
+    public float ToX;
     /// <summary>Length of one loop.</summary>
     public float Duration;
     /// <summary>Loops × duration, or +∞ for endless loops.</summary>
     public float Total;
+    /// <summary>Start delay.</summary>
+    public float Delay;
     public int Generation;
-    /// <summary>Slot of a <see cref="FloatBank"/>.</summary>
+    /// <summary>Slot of a float bank (checked against the bank's size when the tween is built).</summary>
     public int Slot;
     public TweenKind Kind;
     public TweenFlags Flags;
     public NodeState State;
 }
 
-/// <summary>The rarely touched part of a tween: callbacks, delegates and set-up values.</summary>
+/// <summary>
+/// The rarely touched part of a tween: callbacks, delegates, vector values and its parent. Valid only when the
+/// core has <see cref="TweenFlags.HasInfo"/>.
+/// </summary>
 internal struct TweenInfo
 {
+    /// <summary>From- and to-value of vector kinds (positions, scales, orientations as x, y, z, w, anchored positions).</summary>
+    public Vector4 From;
+    public Vector4 To;
     /// <summary>The sequence it was placed in, or −1.</summary>
     public int Parent;
-    public float Delay;
-    public int Loops;
-    public LoopKind LoopKind;
     public Action? OnStart;
     public Action? OnComplete;
     public Func<float>? Getter;
@@ -141,14 +149,42 @@ internal struct SequenceData
     public double Elapsed;
     /// <summary>Top-level only: the next moment at which something in the timeline starts or ends.</summary>
     public double NextEvent;
+    /// <summary>
+    /// Top-level only: the tweens of the tree, at any depth, linked through the leaf list for the liveness check
+    /// (set by the layout; runs of tweens on one object are linked once).
+    /// </summary>
+    public int FirstLeaf;
+    /// <summary>
+    /// Top-level only: the tweens in progress after the last full travel, linked in timeline order, each with the
+    /// offset that maps the sequence's time to its own. Valid until <see cref="NextEvent"/> when
+    /// <see cref="InProgressValid"/>: until then nothing starts or ends, so a frame only rewrites these.
+    /// </summary>
+    public int FirstInProgress;
+    public bool InProgressValid;
 }
 
-/// <summary>An entry of the update list: a top-level tween or sequence, in creation order.</summary>
+/// <summary>
+/// An entry of the update list: a top-level tween or sequence, in creation order. A standalone tween's clock lives
+/// here; once a float-bank tween has started, its entry also carries a copy of what its short path needs, so the
+/// common frame reads nothing but the entries (its settings cannot change after the start).
+/// </summary>
 internal struct RootEntry
 {
-    /// <summary>Tween index (≥ 0) or the complement of a sequence index (&lt; 0).</summary>
+    /// <summary>Marks an entry that left the list; removed by the next compaction.</summary>
+    public const int Gone = int.MinValue;
+
+    /// <summary>Short path: the target's object, for liveness, and the bank's value array.</summary>
+    public GameObject? Owner;
+    public float[]? Values;
+    /// <summary>Tween index (≥ 0), the complement of a sequence index (&lt; 0), or <see cref="Gone"/>.</summary>
     public int Node;
     public int Generation;
-    /// <summary>The first frame in which it may play: the frame after the one that built it.</summary>
-    public long ReadyFrame;
+    /// <summary>Standalone tweens: seconds since the start moment (negative during the start delay).</summary>
+    public float Clock;
+    public float FromX;
+    public float ToX;
+    public float Duration;
+    public int Slot;
+    /// <summary>A running standalone float-bank tween: the update may take its short path.</summary>
+    public bool Short;
 }

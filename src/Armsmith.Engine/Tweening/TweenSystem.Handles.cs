@@ -10,7 +10,7 @@ public sealed partial class TweenSystem
     /// <summary>The top-level node whose timeline a node plays in (itself when standalone).</summary>
     private int RootOf(int node)
     {
-        int parent = node >= 0 ? _info[node].Parent : _seqs[~node].Parent;
+        int parent = node >= 0 ? ParentOf(node) : _seqs[~node].Parent;
         while (parent >= 0)
         {
             node = ~parent;
@@ -59,9 +59,6 @@ public sealed partial class TweenSystem
             return;
         }
         loops = NormaliseLoops(loops);
-        ref var info = ref _info[t.Index];
-        info.Loops = loops;
-        info.LoopKind = kind;
         c.Flags &= ~(TweenFlags.Mirror | TweenFlags.EndsAtFrom);
         if (kind == LoopKind.Mirror)
         {
@@ -93,9 +90,7 @@ public sealed partial class TweenSystem
             _world.Log.Warning("SetDelay on a tween that has started playing was refused.");
             return;
         }
-        float delay = NonNegative(seconds);
-        _info[t.Index].Delay = delay;
-        c.Elapsed = -delay;
+        c.Delay = NonNegative(seconds);
     }
 
     internal void SetDelay(Sequence s, float seconds)
@@ -112,12 +107,12 @@ public sealed partial class TweenSystem
 
     internal void SetOnStart(Tween t, Action? callback)
     {
-        if (Valid(t)) _info[t.Index].OnStart = callback;
+        if (Valid(t)) InfoFor(t.Index).OnStart = callback;
     }
 
     internal void SetOnComplete(Tween t, Action? callback)
     {
-        if (Valid(t)) _info[t.Index].OnComplete = callback;
+        if (Valid(t)) InfoFor(t.Index).OnComplete = callback;
     }
 
     internal void SetOnStart(Sequence s, Action? callback)
@@ -132,16 +127,31 @@ public sealed partial class TweenSystem
 
     internal void Kill(Tween t)
     {
-        if (!Valid(t)) return;
-        ref var state = ref StateOf(RootOf(t.Index));
-        if (state == NodeState.Active) state = NodeState.Dead;
+        if (Valid(t)) MarkDead(RootOf(t.Index));
     }
 
     internal void Kill(Sequence s)
     {
-        if (!Valid(s)) return;
-        ref var state = ref StateOf(RootOf(~s.Index));
-        if (state == NodeState.Active) state = NodeState.Dead;
+        if (Valid(s)) MarkDead(RootOf(~s.Index));
+    }
+
+    /// <summary>Stops a top-level node at once; the update frees it when it reaches its entry.</summary>
+    private void MarkDead(int root)
+    {
+        if (root >= 0)
+        {
+            ref var c = ref _core[root];
+            if (c.State != NodeState.Active) return;
+            c.State = NodeState.Dead;
+            // A running standalone tween leaves its short path, so the update sees the kill.
+            int r = _entryOf[root];
+            if (r < _rootCount && _roots[r].Node == root && _roots[r].Generation == c.Generation) _roots[r].Short = false;
+            }
+        else
+        {
+            ref var s = ref _seqs[~root];
+            if (s.State == NodeState.Active) s.State = NodeState.Dead;
+        }
     }
 
     internal void AppendPause(Sequence s, float seconds)
@@ -206,7 +216,7 @@ public sealed partial class TweenSystem
                 return;
             }
             c.Flags |= TweenFlags.Nested;
-            _info[childIndex].Parent = s.Index;
+            InfoFor(childIndex).Parent = s.Index;
             node = childIndex;
         }
         LinkItem(s.Index, kind, node);

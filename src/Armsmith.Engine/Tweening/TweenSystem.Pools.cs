@@ -11,6 +11,13 @@ public sealed partial class TweenSystem
 
     private TweenCore[] _core = new TweenCore[InitialCapacity];
     private TweenInfo[] _info = new TweenInfo[InitialCapacity];
+    /// <summary>Standalone tweens: the index of their entry in the update list.</summary>
+    private int[] _entryOf = new int[InitialCapacity];
+    /// <summary>Tweens in sequences: next tween of the root's leaf list, and of its in-progress list.</summary>
+    private int[] _nextLeaf = new int[InitialCapacity];
+    private int[] _nextInProgress = new int[InitialCapacity];
+    /// <summary>Tweens in progress in a sequence: the root time at which their time after the delay is zero.</summary>
+    private double[] _leafBase = new double[InitialCapacity];
     private int[] _freeTweens = new int[InitialCapacity];
     private int _freeTweenCount;
     private int _tweenHighWater;
@@ -27,6 +34,9 @@ public sealed partial class TweenSystem
 
     private RootEntry[] _roots = new RootEntry[InitialCapacity];
     private int _rootCount;
+    /// <summary>Entries below this index were built before <see cref="_markFrame"/>; those above, in it.</summary>
+    private int _readyMark;
+    private long _markFrame = -1;
 
     /// <summary>Tween slots in use (standalone or inside sequences).</summary>
     public int TweenSlotsInUse => _tweenHighWater - _freeTweenCount;
@@ -47,6 +57,10 @@ public sealed partial class TweenSystem
         {
             Array.Resize(ref _core, tweens);
             Array.Resize(ref _info, tweens);
+            Array.Resize(ref _entryOf, tweens);
+            Array.Resize(ref _nextLeaf, tweens);
+            Array.Resize(ref _nextInProgress, tweens);
+            Array.Resize(ref _leafBase, tweens);
             Array.Resize(ref _freeTweens, tweens);
         }
         if (sequences > _seqs.Length)
@@ -73,6 +87,10 @@ public sealed partial class TweenSystem
                 int size = _core.Length * 2;
                 Array.Resize(ref _core, size);
                 Array.Resize(ref _info, size);
+                Array.Resize(ref _entryOf, size);
+                Array.Resize(ref _nextLeaf, size);
+                Array.Resize(ref _nextInProgress, size);
+                Array.Resize(ref _leafBase, size);
                 Array.Resize(ref _freeTweens, size);
             }
             i = _tweenHighWater++;
@@ -80,13 +98,30 @@ public sealed partial class TweenSystem
         return i;
     }
 
+    /// <summary>The tween's info for writing, set up (no parent) on first use.</summary>
+    private ref TweenInfo InfoFor(int i)
+    {
+        ref var c = ref _core[i];
+        if ((c.Flags & TweenFlags.HasInfo) == 0)
+        {
+            c.Flags |= TweenFlags.HasInfo;
+            _info[i].Parent = -1;
+        }
+        return ref _info[i];
+    }
+
+    private Action? OnStartOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].OnStart : null;
+    private Action? OnCompleteOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].OnComplete : null;
+    private int ParentOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].Parent : -1;
+
     private void FreeTween(int i)
     {
         ref var c = ref _core[i];
         int generation = c.Generation + 1;
+        bool hasInfo = (c.Flags & TweenFlags.HasInfo) != 0;
         c = default;
         c.Generation = generation;
-        _info[i] = default;
+        if (hasInfo) _info[i] = default;
         _freeTweens[_freeTweenCount++] = i;
     }
 
@@ -142,7 +177,18 @@ public sealed partial class TweenSystem
 
     private void AddRoot(int node, int generation)
     {
+        // The first entry of a new frame marks where the entries built in that frame begin.
+        long frame = _world.Time.FrameCount;
+        if (frame != _markFrame)
+        {
+            _markFrame = frame;
+            _readyMark = _rootCount;
+        }
         if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
-        _roots[_rootCount++] = new RootEntry { Node = node, Generation = generation, ReadyFrame = _world.Time.FrameCount + 1 };
+        if (node >= 0) _entryOf[node] = _rootCount;
+        // Entries past the count are cleared (by a drop or a compaction), so only these fields need writing.
+        ref var e = ref _roots[_rootCount++];
+        e.Node = node;
+        e.Generation = generation;
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Armsmith.Engine.Tweening;
 
@@ -23,47 +24,103 @@ public sealed partial class TweenSystem
     internal void Update(float deltaTime)
     {
         if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime)) deltaTime = 0f;
-        long frame = _world.Time.FrameCount;
-        int count = _rootCount;
-        int r = 0, w = 0;
-        try
+        // Entries are in creation order; those built in this frame (from the mark on) wait for the next one.
+        int ready = _markFrame == _world.Time.FrameCount ? _readyMark : _rootCount;
+
+        int r = 0;
+        while (true)
         {
-            for (; r < count; r++)
+            r = RunShortPaths(r, ready, deltaTime);
+            if (r >= ready) break;
+            int node = _roots[r].Node;
+            if (node >= 0)
             {
-                var e = _roots[r];
-                // Entries are in creation order, so the first one built this frame ends the pass.
-                if (e.ReadyFrame > frame) break;
-                bool keep = e.Node >= 0 ? UpdateTween(e.Node, e.Generation, deltaTime) : UpdateSequence(~e.Node, e.Generation, deltaTime);
-                if (keep) _roots[w++] = e;
+                if (!UpdateTween(r, deltaTime)) Drop(r);
             }
+            else if (node != RootEntry.Gone && !UpdateSequence(~node, _roots[r].Generation, deltaTime)) Drop(r);
+            r++;
         }
-        finally
-        {
-            // Keep what was not reached (built this frame, or left by a callback's exception) after the survivors.
-            int tail = _rootCount - r;
-            if (w != r && tail > 0) Array.Copy(_roots, r, _roots, w, tail);
-            _rootCount = w + tail;
-        }
+        if (_gone > 64 && _gone * 4 > _rootCount) Compact();
     }
 
-    /// <summary>One standalone tween's frame; false when its entry leaves the update list.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool UpdateTween(int i, int generation, float dt)
+    /// <summary>
+    /// Updates consecutive running float-bank tweens inside their first loop (the cheapest target, see
+    /// <see cref="FloatBank"/>) in a loop that reads only the entries and calls nothing; returns the index of the
+    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched.
+    /// </summary>
+    private int RunShortPaths(int r, int end, float dt)
     {
-        ref var c = ref _core[i];
-        if (c.Generation != generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
-        if (c.State != NodeState.Active || !c.Target.IsAlive)
+        var roots = _roots;
+        if (end > roots.Length) end = roots.Length;
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(roots);
+        for (; r < end; r++)
         {
-            if (c.State != NodeState.Free) FreeTween(i);
+            ref var e = ref Unsafe.Add(ref entries, r);
+            if (!e.Short) return r;
+            float t = e.Clock + dt;
+            if (!(t < e.Duration) || !e.Owner!.IsAlive) return r;
+            e.Clock = t;
+            // The slot was checked against the bank's fixed size when the tween was built.
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(e.Values!), e.Slot) =
+                Easing.Blend(e.FromX, e.ToX, Easing.OutQuad(t / e.Duration));
+        }
+        return r;
+    }
+
+    /// <summary>Number of <see cref="RootEntry.Gone"/> entries waiting for a compaction.</summary>
+    private int _gone;
+
+    private void Drop(int r)
+    {
+        ref var e = ref _roots[r];
+        e = default;
+        e.Node = RootEntry.Gone;
+        _gone++;
+    }
+
+    /// <summary>Removes gone entries, keeping the order (and the mark of entries built in the current frame).</summary>
+    private void Compact()
+    {
+        int w = 0, mark = _readyMark;
+        for (int r = 0; r < _rootCount; r++)
+        {
+            if (r == _readyMark) mark = w;
+            ref var e = ref _roots[r];
+            if (e.Node == RootEntry.Gone) continue; // cleared when it was dropped
+            if (e.Node >= 0) _entryOf[e.Node] = w;
+            if (w != r)
+            {
+                _roots[w] = e;
+                e = default; // entries past the count stay cleared
+            }
+            w++;
+        }
+        if (_readyMark >= _rootCount) mark = w;
+        _readyMark = mark;
+        _rootCount = w;
+        _gone = 0;
+    }
+
+    /// <summary>One standalone tween's frame (entry <paramref name="r"/>); false when its entry leaves the update list.</summary>
+    private bool UpdateTween(int r, float dt)
+    {
+        ref var e = ref _roots[r];
+        int i = e.Node;
+        ref var c = ref _core[i];
+        if (c.Generation != e.Generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
+        if (c.State != NodeState.Active || !c.Owner.IsAlive)
+        {
+            FreeTween(i);
             return false;
         }
-        float t = c.Elapsed + dt;
-        c.Elapsed = t;
+        // The clock starts at minus the delay on the first update, when the settings are fixed.
+        float t = ((c.Flags & TweenFlags.Locked) != 0 ? e.Clock : -c.Delay) + dt;
         c.Flags |= TweenFlags.Locked;
+        e.Clock = t;
         if (t < 0f) return true; // start delay
         if ((c.Flags & TweenFlags.Started) == 0)
         {
-            if (!StartStandalone(i)) return false;
+            if (!Begin(i, r)) return false;
             c = ref _core[i];
         }
 
@@ -72,29 +129,50 @@ public sealed partial class TweenSystem
         if (t < duration) f = t / duration;
         else if (t >= total) f = (c.Flags & TweenFlags.EndsAtFrom) != 0 ? 0f : 1f;
         else f = LoopFraction(c.Flags, duration, t);
-        TweenTargets.Apply(in c, Easing.OutQuad(f), c.Kind == TweenKind.Value ? _info[i].Setter : null);
+        TweenTargets.Apply(in c, Easing.OutQuad(f), ref _info[i]);
 
         if (t >= total) return CompleteStandalone(i);
-        if (float.IsPositiveInfinity(total) && t > 4096f * duration && duration > 0f) WrapEndless(i);
+        if (float.IsPositiveInfinity(total) && t > 4096f * duration && duration > 0f) WrapEndless(r, i);
         return true;
     }
 
-    private bool StartStandalone(int i)
+    /// <summary>
+    /// A standalone tween's start: captures its from-value, runs on-start and, for a float-bank tween, opens its
+    /// short path. False when on-start dropped it (it is then freed).
+    /// </summary>
+    private bool Begin(int i, int r)
     {
         _core[i].Flags |= TweenFlags.Started;
         Capture(i);
-        var onStart = _info[i].OnStart;
-        if (onStart is null) return true;
-        _currentRoot = i;
-        _abort = false;
-        if (Call(onStart)) return true;
-        FreeTween(i);
-        return false;
+        var onStart = OnStartOf(i);
+        if (onStart != null)
+        {
+            _currentRoot = i;
+            _abort = false;
+            if (!Call(onStart))
+            {
+                FreeTween(i);
+                return false;
+            }
+        }
+        ref var c = ref _core[i];
+        if (c.Kind == TweenKind.FloatSlot)
+        {
+            ref var e = ref _roots[r];
+            e.Owner = c.Owner;
+            e.Values = Unsafe.As<float[]>(c.Target);
+            e.Slot = c.Slot;
+            e.FromX = c.FromX;
+            e.ToX = c.ToX;
+            e.Duration = c.Duration;
+            e.Short = true;
+        }
+        return true;
     }
 
     private bool CompleteStandalone(int i)
     {
-        var onComplete = _info[i].OnComplete;
+        var onComplete = OnCompleteOf(i);
         if (onComplete != null)
         {
             _currentRoot = i;
@@ -106,11 +184,11 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>Keeps an endless tween's clock small so float precision does not wear away.</summary>
-    private void WrapEndless(int i)
+    private void WrapEndless(int r, int i)
     {
         ref var c = ref _core[i];
         float period = (c.Flags & TweenFlags.Mirror) != 0 ? 2f * c.Duration : c.Duration;
-        c.Elapsed %= period;
+        _roots[r].Clock %= period;
     }
 
     /// <summary>Share of the current loop at <paramref name="t"/> (0 ≤ t &lt; total), mirrored on odd legs.</summary>
@@ -130,12 +208,12 @@ public sealed partial class TweenSystem
         c.Flags |= TweenFlags.Captured;
         if (c.Kind != TweenKind.Value)
         {
-            TweenTargets.Capture(ref c);
+            TweenTargets.Capture(ref c, ref _info[i]);
             return;
         }
-        var getter = _info[i].Getter;
-        float value = getter != null ? getter() : _core[i].To.X;
-        _core[i].From.X = value;
+        var getter = (c.Flags & TweenFlags.HasInfo) != 0 ? _info[i].Getter : null;
+        float value = getter != null ? getter() : _core[i].ToX;
+        _core[i].FromX = value;
     }
 
     /// <summary>
@@ -165,24 +243,18 @@ public sealed partial class TweenSystem
         if (root >= 0)
         {
             ref var c = ref _core[root];
-            return c.State != NodeState.Active || !c.Target.IsAlive;
+            return c.State != NodeState.Active || !c.Owner.IsAlive;
         }
         return _seqs[~root].State != NodeState.Active || !TreeAlive(~root);
     }
 
-    /// <summary>True when every tween placed in the sequence, at any depth, still has a live target.</summary>
+    /// <summary>True when every tween of a started top-level sequence, at any depth, still has a live target object.</summary>
     private bool TreeAlive(int j)
     {
-        for (int item = _seqs[j].FirstItem; item >= 0; item = _items[item].Next)
-        {
-            ref var it = ref _items[item];
-            if (it.Kind == ItemKind.Pause) continue;
-            if (it.Node >= 0)
-            {
-                if (!_core[it.Node].Target.IsAlive) return false;
-            }
-            else if (!TreeAlive(~it.Node)) return false;
-        }
+        ref var core = ref MemoryMarshal.GetArrayDataReference(_core);
+        ref int next = ref MemoryMarshal.GetArrayDataReference(_nextLeaf);
+        for (int i = _seqs[j].FirstLeaf; i >= 0; i = Unsafe.Add(ref next, i))
+            if (!Unsafe.Add(ref core, i).Owner.IsAlive) return false;
         return true;
     }
 }

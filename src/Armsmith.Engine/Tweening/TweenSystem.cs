@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
@@ -115,7 +116,7 @@ public sealed partial class TweenSystem
             return Create(TweenKind.None, null, default, duration, nameof(Value));
         }
         var t = Create(TweenKind.Value, owner, new Vector4(to, 0f, 0f, 0f), duration, nameof(Value));
-        ref var info = ref _info[t.Index];
+        ref var info = ref InfoFor(t.Index);
         info.Getter = getter;
         info.Setter = setter;
         return t;
@@ -124,9 +125,12 @@ public sealed partial class TweenSystem
     /// <summary>Tweens slot <paramref name="slot"/> of a float bank; the cheapest float target (no delegate call).</summary>
     public Tween Float(FloatBank bank, int slot, float to, float duration)
     {
-        var t = Create(TweenKind.FloatSlot, bank, new Vector4(to, 0f, 0f, 0f), duration, nameof(Float));
-        _core[t.Index].Slot = slot;
-        return t;
+        if (bank != null && (uint)slot >= (uint)bank.Count)
+        {
+            _world.Log.Warning($"Float tween slot {slot} is outside the bank's {bank.Count} slots; it keeps its time and changes nothing.");
+            return Create(TweenKind.None, null, default, duration, nameof(Float));
+        }
+        return Create(TweenKind.FloatSlot, bank, new Vector4(to, 0f, 0f, 0f), duration, nameof(Float), slot);
     }
 
     // ---------------- sequences ----------------
@@ -147,6 +151,8 @@ public sealed partial class TweenSystem
         s.Scene = _world.Scenes.Current;
         s.FirstItem = -1;
         s.LastItem = -1;
+        s.FirstLeaf = -1;
+        s.FirstInProgress = -1;
         s.Loops = 1;
         AddRoot(~j, generation);
         return new Sequence(this, j, generation);
@@ -161,19 +167,7 @@ public sealed partial class TweenSystem
         {
             int n = 0;
             for (int r = 0; r < _rootCount; r++)
-            {
-                var e = _roots[r];
-                if (e.Node >= 0)
-                {
-                    ref var c = ref _core[e.Node];
-                    if (c.Generation == e.Generation && c.State == NodeState.Active && (c.Flags & TweenFlags.Nested) == 0) n++;
-                }
-                else
-                {
-                    ref var s = ref _seqs[~e.Node];
-                    if (s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0) n++;
-                }
-            }
+                if (IsLiveRoot(_roots[r])) n++;
             return n;
         }
     }
@@ -183,16 +177,13 @@ public sealed partial class TweenSystem
     {
         for (int r = 0; r < _rootCount; r++)
         {
-            var e = _roots[r];
-            if (e.Node >= 0)
-            {
-                ref var c = ref _core[e.Node];
-                if (c.Generation == e.Generation && c.State == NodeState.Active && (c.Flags & TweenFlags.Nested) == 0) c.State = NodeState.Dead;
-            }
+            ref var e = ref _roots[r];
+            if (!IsLiveRoot(e)) continue;
+            if (e.Node < 0) MarkDead(e.Node);
             else
             {
-                ref var s = ref _seqs[~e.Node];
-                if (s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0) s.State = NodeState.Dead;
+                _core[e.Node].State = NodeState.Dead;
+                e.Short = false;
             }
         }
     }
@@ -202,36 +193,48 @@ public sealed partial class TweenSystem
         for (int r = 0; r < _rootCount; r++)
         {
             var e = _roots[r];
-            if (e.Node >= 0) continue;
-            ref var s = ref _seqs[~e.Node];
-            if (s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0 && s.Scene == scene)
-                s.State = NodeState.Dead;
+            if (e.Node < 0 && IsLiveRoot(e) && _seqs[~e.Node].Scene == scene) MarkDead(e.Node);
         }
     }
 
-    private Tween Create(TweenKind kind, Component? target, Vector4 to, float duration, string what)
+    /// <summary>True when the entry still stands for a top-level node that is waiting or playing.</summary>
+    private bool IsLiveRoot(RootEntry e)
     {
-        if (target is null)
+        if (e.Node == RootEntry.Gone) return false;
+        if (e.Node >= 0)
         {
-            if (kind != TweenKind.None) _world.Log.Warning($"{what} tween has no target; it keeps its time and changes nothing.");
+            ref var c = ref _core[e.Node];
+            return c.Generation == e.Generation && c.State == NodeState.Active && (c.Flags & TweenFlags.Nested) == 0;
+        }
+        ref var s = ref _seqs[~e.Node];
+        return s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0;
+    }
+
+    private Tween Create(TweenKind kind, Component? target, Vector4 to, float duration, string what, int slot = 0)
+    {
+        if (target is null || target._gameObject is null)
+        {
+            if (kind != TweenKind.None)
+                _world.Log.Warning(target is null
+                    ? $"{what} tween has no target; it keeps its time and changes nothing."
+                    : $"{what} tween's target {target.GetType().Name} is on no object; it keeps its time and changes nothing.");
             kind = TweenKind.None;
             target = _placeholder ??= _world.CreateTemplate("(tween without target)").Transform;
         }
         float d = NonNegative(duration);
         int i = AllocTween();
+        // Freed slots hold no references and default values, so only the settings are written here.
         ref var c = ref _core[i];
         int generation = c.Generation;
-        c.Target = target;
-        c.To = to;
-        c.From = default;
+        c.Owner = target._gameObject!;
+        c.Target = kind == TweenKind.FloatSlot ? Unsafe.As<FloatBank>(target).Values : target;
+        c.ToX = to.X;
         c.Duration = d;
         c.Total = d;
-        c.Elapsed = 0f;
-        c.Slot = 0;
+        c.Slot = slot;
         c.Kind = kind;
-        c.Flags = TweenFlags.None;
         c.State = NodeState.Active;
-        _info[i] = new TweenInfo { Parent = -1, Loops = 1 };
+        if (TweenTargets.IsWide(kind)) InfoFor(i).To = to;
         AddRoot(i, generation);
         return new Tween(this, i, generation);
     }

@@ -12,92 +12,91 @@ namespace Armsmith.Engine.Tweening;
 /// </summary>
 internal static class TweenTargets
 {
+    /// <summary>True for kinds whose values are vectors, kept in <see cref="TweenInfo"/>.</summary>
+    public static bool IsWide(TweenKind kind) => kind is TweenKind.Move or TweenKind.Rotate or TweenKind.Scale or TweenKind.AnchorMove;
+
     /// <summary>
-    /// Reads the current value into <see cref="TweenCore.From"/>. Value tweens are read by the caller: their getter
-    /// is game code, which may grow the pools while a reference into them is held here.
+    /// Reads the current value into the from-value. Value tweens are read by the caller: their getter is game
+    /// code, which may grow the pools while a reference into them is held here.
     /// </summary>
-    public static void Capture(ref TweenCore c)
+    public static void Capture(ref TweenCore c, ref TweenInfo info)
     {
         var target = c.Target;
         switch (c.Kind)
         {
             case TweenKind.Move:
-                c.From = new Vector4(As<Transform>(target).Position, 0f);
+                info.From = new Vector4(As<Transform>(target).Position, 0f);
                 break;
             case TweenKind.MoveX:
-                c.From.X = As<Transform>(target).Position.X;
+                c.FromX = As<Transform>(target).Position.X;
                 break;
             case TweenKind.LocalMoveY:
-                c.From.X = As<Transform>(target).LocalPosition.Y;
+                c.FromX = As<Transform>(target).LocalPosition.Y;
                 break;
             case TweenKind.Rotate:
                 var q = As<Transform>(target).Rotation;
-                c.From = new Vector4(q.X, q.Y, q.Z, q.W);
+                info.From = new Vector4(q.X, q.Y, q.Z, q.W);
                 break;
             case TweenKind.Scale:
-                c.From = new Vector4(As<Transform>(target).LocalScale, 0f);
+                info.From = new Vector4(As<Transform>(target).LocalScale, 0f);
                 break;
             case TweenKind.FadeCanvasGroup:
-                c.From.X = As<CanvasGroup>(target).Alpha;
+                c.FromX = As<CanvasGroup>(target).Alpha;
                 break;
             case TweenKind.FadeImage:
-                c.From.X = As<Image>(target).Color.A;
+                c.FromX = As<Image>(target).Color.A;
                 break;
             case TweenKind.FadeLabel:
-                c.From.X = As<Label>(target).Color.A;
+                c.FromX = As<Label>(target).Color.A;
                 break;
             case TweenKind.FadeSprite:
-                c.From.X = As<SpriteRenderer>(target).Color.A;
+                c.FromX = As<SpriteRenderer>(target).Color.A;
                 break;
             case TweenKind.Fill:
-                c.From.X = As<Image>(target).FillAmount;
+                c.FromX = As<Image>(target).FillAmount;
                 break;
             case TweenKind.AnchorMove:
                 var p = As<RectTransform>(target).AnchoredPosition;
-                c.From.X = p.X;
-                c.From.Y = p.Y;
+                info.From = new Vector4(p.X, p.Y, 0f, 0f);
                 break;
             case TweenKind.SliderValue:
-                c.From.X = As<Slider>(target).Value;
+                c.FromX = As<Slider>(target).Value;
                 break;
             case TweenKind.FieldOfView:
-                c.From.X = As<Camera>(target).FieldOfView;
+                c.FromX = As<Camera>(target).FieldOfView;
                 break;
             case TweenKind.FloatSlot:
-                var values = As<FloatBank>(target).Values;
-                c.From.X = (uint)c.Slot < (uint)values.Length ? values[c.Slot] : c.To.X;
+                c.FromX = As<float[]>(target)[c.Slot];
                 break;
         }
     }
 
     /// <summary>Writes the property at an eased share <paramref name="e"/> of the way (0 and 1 give the end values exactly).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Apply(in TweenCore c, float e, Action<float>? setter)
+    public static void Apply(in TweenCore c, float e, ref TweenInfo info)
     {
-        var target = c.Target;
         switch (c.Kind)
         {
             case TweenKind.FloatSlot:
-                var values = As<FloatBank>(target).Values;
-                if ((uint)c.Slot < (uint)values.Length) values[c.Slot] = Easing.Blend(c.From.X, c.To.X, e);
+                As<float[]>(c.Target)[c.Slot] = Easing.Blend(c.FromX, c.ToX, e);
                 break;
             case TweenKind.Value:
-                setter?.Invoke(Easing.Blend(c.From.X, c.To.X, e));
+                info.Setter?.Invoke(Easing.Blend(c.FromX, c.ToX, e));
                 break;
             default:
-                ApplyProperty(in c, e);
+                ApplyProperty(in c, e, in info);
                 break;
         }
     }
 
-    private static void ApplyProperty(in TweenCore c, float e)
+    private static void ApplyProperty(in TweenCore c, float e, in TweenInfo info)
     {
         var target = c.Target;
-        float x = Easing.Blend(c.From.X, c.To.X, e);
+        float x = Easing.Blend(c.FromX, c.ToX, e);
         switch (c.Kind)
         {
             case TweenKind.Move:
-                As<Transform>(target).Position = Blend3(c.From, c.To, e);
+                As<Transform>(target).Position = Blend3(info.From, info.To, e);
                 break;
             case TweenKind.MoveX:
             {
@@ -116,10 +115,10 @@ internal static class TweenTargets
                 break;
             }
             case TweenKind.Rotate:
-                As<Transform>(target).Rotation = SlerpExact(c.From, c.To, e);
+                As<Transform>(target).Rotation = SlerpExact(info.From, info.To, e);
                 break;
             case TweenKind.Scale:
-                As<Transform>(target).LocalScale = Blend3(c.From, c.To, e);
+                As<Transform>(target).LocalScale = Blend3(info.From, info.To, e);
                 break;
             case TweenKind.FadeCanvasGroup:
                 As<CanvasGroup>(target).Alpha = x;
@@ -146,7 +145,8 @@ internal static class TweenTargets
                 As<Image>(target).FillAmount = x;
                 break;
             case TweenKind.AnchorMove:
-                As<RectTransform>(target).AnchoredPosition = new Vector2(x, Easing.Blend(c.From.Y, c.To.Y, e));
+                As<RectTransform>(target).AnchoredPosition =
+                    new Vector2(Easing.Blend(info.From.X, info.To.X, e), Easing.Blend(info.From.Y, info.To.Y, e));
                 break;
             case TweenKind.SliderValue:
                 As<Slider>(target).Value = x;
@@ -171,5 +171,5 @@ internal static class TweenTargets
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static T As<T>(Component c) where T : class => Unsafe.As<T>(c);
+    private static T As<T>(object o) where T : class => Unsafe.As<T>(o);
 }

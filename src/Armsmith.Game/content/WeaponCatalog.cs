@@ -1,5 +1,6 @@
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
+using Armsmith.Game.content.Models.Weapons;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
@@ -26,16 +27,19 @@ public sealed partial class WeaponCatalog
 {
     private readonly World _world;
     private readonly ContentPictures _pictures;
+    private readonly WeaponModels _models;
     private readonly ParticleSystem _placeEffect;
     private readonly float[] _pixelsPerMetre;
 
     /// <param name="world">The world the templates are made in.</param>
     /// <param name="pictures">The weapons and their pictures.</param>
+    /// <param name="models">Makes the weapons' 3D models and part templates.</param>
     /// <param name="placeEffect">The particle template every 2D part copies onto itself when it lands (plays by itself).</param>
-    public WeaponCatalog(World world, ContentPictures pictures, ParticleSystem placeEffect)
+    public WeaponCatalog(World world, ContentPictures pictures, WeaponModels models, ParticleSystem placeEffect)
     {
         _world = world;
         _pictures = pictures;
+        _models = models;
         _placeEffect = placeEffect;
         int count = 0;
         foreach (WeaponBlueprint w in pictures.Weapons) count = Math.Max(count, w.Index + 1);
@@ -58,17 +62,15 @@ public sealed partial class WeaponCatalog
 
     private GunByParts BuildEntry(WeaponArt art)
     {
+        var (model, parts) = BuildModel(art);
         var entry = new GunByParts
         {
             weaponTarget = art.Target,
-            weapon = BuildModel(art),
+            weapon = model,
             spriteWeapon = BuildPicture(art),
+            components = parts,
         };
-        foreach (PartArt part in art.Parts)
-        {
-            entry.components.Add(BuildModelPart(art.Blueprint, part));
-            entry.spriteComponents.Add(BuildSpritePart(art, part));
-        }
+        foreach (PartArt part in art.Parts) entry.spriteComponents.Add(BuildSpritePart(art, part));
         return entry;
     }
 

@@ -2,17 +2,22 @@ using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
+using Armsmith.Engine.Tweening;
 using Armsmith.Game.data;
 
 namespace Armsmith.Game.craft;
 
 /// <summary>
-/// A weapon part in 3D. It waits in the tray, out of the craft camera's view, and is placed onto the 3D model and
-/// handed to the gun holder when its 2D twin lands. A tap on it does nothing.
+/// A weapon part in 3D. In the sprite puzzle it waits in the tray, out of the craft camera's view, and is placed
+/// onto the 3D model and handed to the gun holder when its 2D twin lands; a tap on it does nothing there.
+/// <para>In the model puzzle (<see cref="ModelPuzzleManager"/> set through <see cref="SetPuzzleManager"/>) it is the
+/// tray part itself: a tap runs the same decision as a 2D tray part's, and a part that may be placed flies onto
+/// the wanted 3D slot, marks it complete, records whether it belongs to that slot's weapon, goes under the gun
+/// holder and raises <see cref="OnCorrectPlace"/>. See ModelWeaponComponent.Placement.cs.</para>
 /// </summary>
-public sealed class ModelWeaponComponent : Behaviour
+public sealed partial class ModelWeaponComponent : Behaviour
 {
-    /// <summary>Offered for a variant in which 3D parts are placed directly; nothing raises it here.</summary>
+    /// <summary>Raised once, when the part has landed on a 3D slot of the model puzzle.</summary>
     public event Action? OnCorrectPlace;
 
     public GlobalWeaponPartIndex index;
@@ -25,6 +30,7 @@ public sealed class ModelWeaponComponent : Behaviour
 
     private bool _isCorrectGun;
     private bool _onCorrectPlace;
+    private ModelPuzzleManager? _puzzleManagerView;
     private Collider? _collider;
 
     public int WeaponIndex => index.weaponIndex;
@@ -32,7 +38,13 @@ public sealed class ModelWeaponComponent : Behaviour
     public bool IsCorrectGun => _isCorrectGun;
     public bool OnCorrectPlaceBool => _onCorrectPlace;
 
-    protected override void Start() => _collider = GetComponent<Collider>();
+    public void SetPuzzleManager(ModelPuzzleManager mpz) => _puzzleManagerView = mpz;
+
+    protected override void Start()
+    {
+        _collider = GetComponent<Collider>();
+        _startRot = Transform.EulerAngles;
+    }
 
     /// <summary>
     /// Puts the part at <paramref name="position"/> with <paramref name="eulerAngles"/> when the sequence first
@@ -59,4 +71,14 @@ public sealed class ModelWeaponComponent : Behaviour
     }
 
     internal void RaiseCorrectPlace() => OnCorrectPlace?.Invoke();
+
+    /// <summary>Grows to 1.2 times the scale it has now over a quarter of <paramref name="duration"/>, holds for half, shrinks back.</summary>
+    public Sequence ScaleSequence(float duration)
+    {
+        Vector3 s = Transform.LocalScale;
+        return World.Tweens.Sequence()
+            .Append(World.Tweens.Scale(Transform, s * 1.2f, duration * 0.25f))
+            .AppendInterval(duration * 0.5f)
+            .Append(World.Tweens.Scale(Transform, s, duration * 0.25f));
+    }
 }

@@ -29,7 +29,8 @@ public sealed class PreferencesCrashTests
             int value = store.GetInt(PrefsSaveLoopChild.CounterKey, 0);
             Assert.InRange(value, lastSaved, lastSaved + 1);
             Assert.Empty(folder.SetAsideFiles());
-            Assert.True(File.Exists(folder.MainPath) || File.Exists(folder.BackupPath));
+            // Once anything was saved, a file always survives the kill.
+            if (value > 0) Assert.True(File.Exists(folder.MainPath) || File.Exists(folder.BackupPath));
             loaded = value;
         }
 

@@ -54,6 +54,7 @@ public class LevelPlaythroughTests
         Assert.True(w.State == GameState.Win, $"{w.State}: {w.TargetsDown} of {w.Level.Targets.Count} down; {w.LineOfFire()}");
         Assert.Equal(w.Level.Targets.Count, w.TargetsDown);
         Assert.Equal(levelId + 1, w.Bonus);
+        Assert.Equal(["[Analytics] level_start", "[Analytics] level_win"], w.Log.InfoLines.Where(l => l.StartsWith("[Analytics] level_", StringComparison.Ordinal)));
         Assert.DoesNotContain(w.InLevel<CivilBehavior>(), c => c.health <= 0);
         // The end screen: the words and the next button have grown in.
         w.RunUntil(() => w.Find<ShooterManagerView>().nextButton.Transform.LocalScale.X >= 1f, 3f);

@@ -6,6 +6,7 @@ using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
+using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
@@ -52,13 +53,14 @@ public sealed class ShooterSceneWorld
         var player = World.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
         var playerTemplate = player.AddComponent<AudioPlayer>();
-        var sparkle = ParticlePresets.CreateTemplate(World, "Place sparkle", ParticlePresets.PlaceSparkle());
-        var catalog = new WeaponCatalog(World, pictures, sparkle);
+        var effects = new ContentEffects(World);
+        var models = new ContentModels(World, kit);
+        var catalog = new WeaponCatalog(World, pictures, models.Weapons, effects.PlaceSparkle());
         // The kit's mesh cache is shared by every test world; building meshes is not thread-safe.
         lock (KitLock)
         {
-            Pool = new LevelCatalog(World, pictures.Ui, new ContentModels(World, kit)).BuildPool();
-            Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, kit, SharedSounds.Value);
+            Pool = new LevelCatalog(World, pictures.Ui, models, effects).BuildPool();
+            Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, models, effects, SharedSounds.Value);
         }
         WeaponPool? weapons = null;
         World.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Armsmith.Engine.Hosting;
+using Armsmith.Engine.Painting;
 
 namespace Armsmith.Window.Tests.Headless;
 

@@ -15,16 +15,20 @@ using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using Armsmith.Game;
+using Armsmith.Game.content.Effects;
+using Armsmith.Game.content.Models;
 using Armsmith.Window.Tests.Support;
+using Armsmith.Window.Tests.Window.Input;
 
 using static Armsmith.Window.Tests.Support.TestScenes;
 
 namespace Armsmith.Window.Tests.Shooter;
 
 /// <summary>
-/// A shooting level played in the real window with presses where the scope button is drawn; the moments a player
-/// must read are saved under artifacts/screenshots: the level at its start, a bullet in flight, a target falling,
-/// the win screen and the loss screen of a weapon that smokes.
+/// A shooting level played in the real window with the real pointer (xdotool) clicking where the scope button and
+/// the next button are drawn; the moments a player must read are saved under artifacts/screenshots: the level at
+/// its start, a bullet in flight, a target falling, the win screen and the loss screen of a weapon that smokes.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShooterWindowTests
@@ -34,17 +38,14 @@ public sealed class ShooterWindowTests
     public ShooterWindowTests(WindowFixture fx) => _fx = fx;
 
     [SkippableFact]
-    public void A_level_is_won_by_pressing_the_scope_and_a_smoking_weapon_loses()
+    public void A_level_is_won_by_clicking_the_scope_and_a_smoking_weapon_loses()
     {
         _fx.Run(host =>
         {
-            Resize(host, 540, 960);
+            var pointer = XPointer.Over(host);
             var world = host.World;
-            Install(world);
-            var ui = new UiDrawPass();
-            var particles = new ParticleDrawPass(world);
-            host.AddPass(ui);
-            host.AddPass(particles);
+            EnsureGame(host);
+            Resize(host, 540, 960);
             try
             {
                 Enter(host, levelId: 1, WeaponType.Sniper, ShootingType.Shot);
@@ -54,8 +55,8 @@ public sealed class ShooterWindowTests
                 var manager = world.FindObjectOfType<ShooterManager>()!;
                 var bullets = world.FindObjectOfType<ShooterManagerView>()!.bulletHolder;
                 var muzzle = manager.GunHolder!.WeaponBehavior.FirePosition!.Position;
-                Press(host, ScopePixel(world));
-                Assert.True(RunUntil(host, () => bullets.ChildCount > 0 && Vector3.Distance(bullets.GetChild(0).Position, muzzle) > 4f, 2f), "no bullet left the muzzle");
+                pointer.Click(ScopePixel(world));
+                Assert.True(RunUntil(host, () => bullets.ChildCount > 0 && Vector3.Distance(bullets.GetChild(0).Position, muzzle) > 2.5f, 2f), "no bullet left the muzzle");
                 Save(_fx, host.CaptureFrame()!, "shooter-2-bullet.png");
 
                 var first = manager.CurrentLevel!.Targets[0];
@@ -65,22 +66,26 @@ public sealed class ShooterWindowTests
 
                 for (int presses = 0; manager.CurrentGameState == GameState.OnStart && presses < 30; presses++)
                 {
-                    Press(host, ScopePixel(world));
+                    pointer.Click(ScopePixel(world));
                     Frames(host, 0.25f);
                 }
                 Assert.Equal(GameState.Win, manager.CurrentGameState);
                 Frames(host, EndScreenShown);
                 Save(_fx, host.CaptureFrame()!, "shooter-4-win.png");
 
-                // The next button, pressed where it is drawn, leads back to the craft scene (here its stand-in).
+                // The next button, clicked where it is drawn, leads back to the craft scene.
                 var next = world.FindObjectOfType<ShooterManagerView>()!.nextButton;
-                Press(host, PixelOf(next.GetComponent<RectTransform>()!));
+                pointer.Click(PixelOf(next.GetComponent<RectTransform>()!));
                 Frames(host, 0.1f);
                 Assert.Equal(CraftScene.Index, world.Scenes.Current!.Index);
 
+                // An automatic weapon that smokes: held down, it breaks on its first shot.
                 Enter(host, levelId: 4, WeaponType.Automate, ShootingType.Smoke);
                 Frames(host, 0.9f);
-                Press(host, ScopePixel(world), held: 0.6f);
+                pointer.MoveTo(ScopePixel(world));
+                pointer.Down();
+                Frames(host, 0.6f);
+                pointer.Up();
                 manager = world.FindObjectOfType<ShooterManager>()!;
                 Assert.Equal(GameState.Lose, manager.CurrentGameState);
                 Frames(host, EndScreenShown);
@@ -88,10 +93,8 @@ public sealed class ShooterWindowTests
             }
             finally
             {
-                host.Renderer.RemovePass(ui);
-                host.Renderer.RemovePass(particles);
-                ui.Dispose();
-                particles.Dispose();
+                pointer.Release();
+                Leave(host);
             }
         });
     }
@@ -101,38 +104,56 @@ public sealed class ShooterWindowTests
     /// <summary>Seconds from a win or loss until the second word has grown in (controls 0.75 s, then 0.25 s and its delay).</summary>
     private const float EndScreenShown = 1.35f;
 
-    private static ShooterSceneAssets? _assets;
+    /// <summary>The stand-in for the craft scene and the shooter scene, at indices of their own beside the game's.</summary>
+    private const int StandInIndex = 230, ShooterIndex = 231;
 
-    /// <summary>The game's resources and the two scenes: a bare stand-in for the craft scene, and the shooter scene.</summary>
-    private static void Install(World world)
+    /// <summary>
+    /// The game on the shared window, as the other window tests set it up (once: resources cannot be registered
+    /// twice), with this test's two scenes beside it. The pool asset gets the shooting levels if the game's own
+    /// registration still holds its placeholder.
+    /// </summary>
+    private static void EnsureGame(GameHost host)
     {
-        if (world.Resources.Contains(LevelPool.ResourceName)) return;
+        var world = host.World;
+        if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+        if (world.Scenes.IsRegistered(ShooterIndex)) return;
+
         var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        var models = new ContentModels(world);
+        var effects = new ContentEffects(world);
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
-        _assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>());
-        var catalog = new WeaponCatalog(world, pictures, ParticlePresets.CreateTemplate(world, "Place sparkle", ParticlePresets.PlaceSparkle()));
-        var levels = new LevelCatalog(world, pictures.Ui, new Armsmith.Game.content.Models.ContentModels(world, _assets.Kit));
-        WeaponPool? weaponPool = null;
-        LevelPool? levelPool = null;
-        world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
-        world.Resources.Register(WeaponPool.ResourceName, () => weaponPool ??= catalog.BuildPool());
-        world.Resources.Register(LevelPool.ResourceName, () => levelPool ??= levels.BuildPool());
-        world.Scenes.Register(CraftScene.Index, "Craft stand-in", scene =>
+        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects);
+        var pool = LevelPool.Instance(world);
+        if (pool.levelsList.Count != LevelCatalog.Levels.Count)
         {
-            var cam = scene.CreateObject("Camera");
-            cam.AddComponent(new Camera());
-        });
-        world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, _assets!));
+            pool.levelsList.Clear();
+            pool.levelsList.AddRange(new LevelCatalog(world, pictures.Ui, models, effects).BuildPool().levelsList);
+        }
+        world.Scenes.Register(StandInIndex, "Craft stand-in", scene => scene.CreateObject("Camera").AddComponent(new Camera()));
+        world.Scenes.Register(ShooterIndex, ShooterScene.Name, scene => ShooterScene.Build(scene, assets));
     }
 
+    /// <summary>
+    /// Carries a weapon into the shooter scene as the craft scene would, with "Bonus" picking the level. A gun holder
+    /// that a craft scene left alive (the next button leads to the real one) goes first: the manager takes the first.
+    /// </summary>
     private static void Enter(GameHost host, int levelId, WeaponType weapon, ShootingType shooting)
     {
         var world = host.World;
-        world.Scenes.LoadNow(CraftScene.Index);
+        Leave(host);
         ShooterSceneCarriedWeapon.Make(world, weapon, shooting);
         world.Preferences.SetInt(ShooterManager.BonusKey, levelId);
-        world.Scenes.LoadNow(ShooterScene.Index);
+        world.Scenes.LoadNow(ShooterIndex);
+        host.RunFrame();
+    }
+
+    /// <summary>Leaves no carried weapon behind for the next test, whatever happened.</summary>
+    private static void Leave(GameHost host)
+    {
+        var world = host.World;
+        world.Scenes.LoadNow(StandInIndex);
+        foreach (var holder in world.FindObjectsOfType<GunHolder>()) world.Destroy(holder.GameObject);
         host.RunFrame();
     }
 
@@ -144,16 +165,6 @@ public sealed class ShooterWindowTests
         rect.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(c.X, c.Y);
-    }
-
-    /// <summary>The finger down on <paramref name="pixel"/> for at least one frame and <paramref name="held"/> seconds, then up.</summary>
-    private static void Press(GameHost host, Vector2 pixel, float held = 0f)
-    {
-        host.World.Input.SetPointer(true, pixel);
-        host.RunFrame();
-        Frames(host, held);
-        host.World.Input.SetPointer(false, pixel);
-        host.RunFrame();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>

@@ -74,6 +74,29 @@ public sealed class RenderingWindowTests
     }
 
     [SkippableFact]
+    public void A_mirrored_one_sided_mesh_still_shows_its_front()
+    {
+        _fx.Run(host =>
+        {
+            Camera? cam = null;
+            Show(host, 102, scene =>
+            {
+                cam = AddCamera(scene, new Vector3(0f, 6f, -0.5f), Vector3.Zero);
+                // A plane is one-sided: drawn with its winding flipped it would vanish.
+                var mirrored = Solid(scene, "mirrored", Mesh.Plane(2f, 2f), Red, new Vector3(-1.5f, 0f, 0f));
+                mirrored.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+                Solid(scene, "plain", Mesh.Plane(2f, 2f), Green, new Vector3(1.5f, 0f, 0f));
+            });
+            var frame = host.CaptureFrame()!;
+            Save(_fx, frame, "mirrored.png");
+            var (mx, my) = PixelOf(cam!, frame, new Vector3(-1.5f, 0f, 0f));
+            var (px, py) = PixelOf(cam!, frame, new Vector3(1.5f, 0f, 0f));
+            Pixels.AssertShows(frame, mx, my, Red, "mirrored plane");
+            Pixels.AssertShows(frame, px, py, Green, "plain plane");
+        });
+    }
+
+    [SkippableFact]
     public void A_point_light_brightens_what_is_in_its_range_and_switched_off_it_does_nothing()
     {
         _fx.Run(host =>

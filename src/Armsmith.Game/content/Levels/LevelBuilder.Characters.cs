@@ -1,8 +1,6 @@
 using System.Numerics;
-using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
-using Armsmith.Engine.Physics;
 using Armsmith.Engine.UI;
 using Armsmith.Game.targets;
 
@@ -33,66 +31,46 @@ public sealed partial class LevelBuilder
     }
 
     /// <summary>
-    /// A bandit on a new anchor: dark clothes and a red scarf, tagged "Enemy" with a body box and a head zone, a
-    /// gun in the right hand with its muzzle, and a world-space canvas above the head with the health bar and the
-    /// "Head shot!" text. It idles (or stands with its back turned) until the first shot alerts the street.
+    /// A bandit on a new anchor, from the bandit model (dark clothes, red scarf, a gun in the right hand, a body and a
+    /// head hit zone tagged "Enemy"), with a world-space canvas over its head holding the health bar and the "Head
+    /// shot!" text. It idles (or stands with its back turned) until the first shot alerts the street.
     /// </summary>
     public EnemyBehavior Bandit(Vector3 at, BanditStats stats, bool standingBack = false)
     {
         var anchor = Anchor("Bandit", at);
-        var go = anchor.GameObject.CreateChild($"Bandit {_bandits - 1}");
-        go.Tag = LevelAssets.EnemyTag;
-        var rig = _assets.Figures.Dress(go, FigureLook.Bandit);
-        var body = go.AddComponent(new BoxCollider { Size = new Vector3(0.55f, 1.45f, 0.4f), Center = new Vector3(0f, 0.72f, 0f) });
-        var animator = go.AddComponent(new Animator(CharacterControllers.Bandit()) { Rig = rig, Phase = 0.37f * _bandits });
-
-        var headPivot = rig.Get(Limb.Head)!.GameObject;
-        var head = headPivot.CreateChild("Head zone");
-        head.Tag = LevelAssets.EnemyTag;
-        head.Transform.LocalPosition = new Vector3(0f, LevelFigures.Height / 12f, 0f);
-        head.AddComponent(new SphereCollider { Radius = 0.17f });
-        var headZone = head.AddComponent<EnemyHeadBehavior>();
-
-        var gun = _world.Instantiate(_assets.BanditGun, rig.HandR);
-        // The gun's muzzle (+x) along the forearm away from the elbow (−y of the hand), its top (+y) over the back of the hand.
-        gun.Transform.LocalRotation = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
-            0f, -1f, 0f, 0f,
-            0f, 0f, 1f, 0f,
-            -1f, 0f, 0f, 0f,
-            0f, 0f, 0f, 1f));
-        gun.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.03f);
-        var gunBody = gun.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        var muzzle = gun.Find(Models.Weapons.WeaponModels.FirePositionName)?.Transform ?? gun.Transform;
-
-        var (canvas, fill, bar, headShot) = BanditCanvas(go);
-        go.AddComponent(new EnemyBehavior
+        var model = _assets.Models.Characters.Bandit();
+        model.Body.Name = $"Bandit {_bandits - 1}";
+        model.Animator!.Phase = 0.37f * _bandits;
+        var headZone = model.HeadCollider!.GameObject.AddComponent<EnemyHeadBehavior>();
+        var (canvas, fill, bar, headShot) = BanditCanvas(model.CanvasAnchor.GameObject);
+        model.Body.AddComponent(new EnemyBehavior
         {
             enemyHealth = stats.Health,
-            collider = body,
+            collider = model.BodyCollider,
             enemyHead = headZone,
-            animator = animator,
+            animator = model.Animator,
             collisionPs = _assets.Blood,
             headShotText = headShot,
             sliderImage = fill,
             slider = bar,
             canvas = canvas,
             damageMessage = _assets.DamageMessage,
-            gun = gunBody,
+            gun = model.GunBody!,
             isStandingBack = standingBack,
-            firePosition = muzzle,
+            firePosition = model.FirePosition!,
             bulletHolder = BanditBullets,
             bullet = _assets.BanditBullet,
             shotDelay = stats.ShotDelay,
             bulletSpeed = stats.BulletSpeed,
             error = stats.Error,
         });
-        return go.GetComponent<EnemyBehavior>()!;
+        // References into the model point at the copy's own parts once it is placed on the anchor.
+        return _world.Instantiate(model.Body.GetComponent<EnemyBehavior>()!, anchor);
     }
 
-    private (Transform Canvas, Image Fill, GameObject Bar, Label HeadShot) BanditCanvas(GameObject bandit)
+    private (Transform Canvas, Image Fill, GameObject Bar, Label HeadShot) BanditCanvas(GameObject canvasAnchor)
     {
-        var go = bandit.CreateChild("Canvas");
-        go.Transform.LocalPosition = new Vector3(0f, LevelFigures.Height + 0.3f, 0f);
+        var go = canvasAnchor.CreateChild("Canvas");
         go.Transform.LocalScale = new Vector3(0.01f);
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(160f, 90f);
         go.AddComponent(new Canvas { Mode = CanvasMode.WorldSpace });
@@ -110,28 +88,29 @@ public sealed partial class LevelBuilder
         return (go.Transform, fill, bar.GameObject, label);
     }
 
-    /// <summary>A civilian (a policeman in navy with a cap, or a bystander in light colours) on a new anchor, who cheers when the level is won.</summary>
-    public CivilBehavior Civilian(Vector3 at, bool policeman, FigureLook? look = null)
+    /// <summary>
+    /// A civilian on a new anchor, from the policeman model (navy, cap) or one of the bystander models in light
+    /// colours (<paramref name="variant"/>), who cheers when the level is won.
+    /// </summary>
+    public CivilBehavior Civilian(Vector3 at, bool policeman, int variant = 0)
     {
         var anchor = Anchor("Civilian", at);
-        var go = anchor.GameObject.CreateChild(policeman ? $"Policeman {_civilians - 1}" : $"Civilian {_civilians - 1}");
-        var rig = _assets.Figures.Dress(go, look ?? (policeman ? FigureLook.Policeman : FigureLook.CivilianBlue));
-        go.AddComponent(new BoxCollider { Size = new Vector3(0.55f, 1.78f, 0.4f), Center = new Vector3(0f, 0.89f, 0f) });
-        var animator = go.AddComponent(new Animator(CharacterControllers.Civilian()) { Rig = rig, Phase = 0.51f * _civilians });
-        var joy = go.CreateChild("Emotions");
-        joy.Transform.LocalPosition = new Vector3(0f, LevelFigures.Height + 0.1f, 0f);
-        var emotions = joy.AddComponent<WinEmotions>();
+        var characters = _assets.Models.Characters;
+        var model = policeman ? characters.Policeman() : characters.Civilian(variant);
+        model.Body.Name = policeman ? $"Policeman {_civilians - 1}" : $"Civilian {_civilians - 1}";
+        model.Animator!.Phase = 0.51f * _civilians;
+        var emotions = model.CanvasAnchor.GameObject.AddComponent<WinEmotions>();
         emotions.emotionsPs.Add(_assets.Joy);
-        return go.AddComponent(new CivilBehavior
+        model.Body.AddComponent(new CivilBehavior
         {
             health = 1,
-            animator = animator,
+            animator = model.Animator,
             collisionPs = _assets.Blood,
             isPoliceman = policeman,
             emotion = emotions,
         });
+        return _world.Instantiate(model.Body.GetComponent<CivilBehavior>()!, anchor);
     }
-
     /// <summary>A police car on a new anchor, its siren flashing red and blue.</summary>
     public PoliceCar PoliceCar(Vector3 at, float yaw)
     {

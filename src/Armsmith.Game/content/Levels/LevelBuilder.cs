@@ -92,14 +92,15 @@ public sealed partial class LevelBuilder
         Place(_assets.Prop($"rooftop edge {length}", p => p.RooftopEdge(length)), at, yaw);
 
     /// <summary>
-    /// A billboard that keeps its picture turned to the camera: <see cref="LookAtCamera"/> turns the pivot and
-    /// mirrors it along x; the board under it is mirrored back, so the drawn mesh is never inside out.
+    /// A billboard that keeps its picture turned to the camera: <see cref="LookAtCamera"/> turns a pivot and mirrors
+    /// it along x, and the board under the pivot is mirrored back, so the board is drawn unmirrored: its sunlit
+    /// front shows, not the shaded back face seen through a mirror.
     /// </summary>
     public GameObject Billboard(Vector3 at, float width = 4f, float height = 2f)
     {
         var template = _assets.Prop($"billboard {width} {height}", p =>
         {
-            var pivot = _world.CreateTemplate("Billboard pivot");
+            var pivot = _world.CreateTemplate("Billboard");
             pivot.AddComponent<LookAtCamera>();
             var board = _world.Instantiate(p.Billboard(width, height), pivot.Transform);
             board.Transform.LocalScale = new Vector3(-1f, 1f, 1f);

@@ -1,4 +1,5 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.data;
@@ -37,10 +38,11 @@ public sealed class LevelCatalog
     /// <param name="world">The world the templates are made in.</param>
     /// <param name="ui">The interface pictures (the bandits' health bars).</param>
     /// <param name="models">The content models to share; a fresh set when not given.</param>
-    public LevelCatalog(World world, UiPictures ui, ContentModels? models = null)
+    /// <param name="effects">The effect templates to share; a fresh set when not given.</param>
+    public LevelCatalog(World world, UiPictures ui, ContentModels? models = null, ContentEffects? effects = null)
     {
         _world = world;
-        _assets = new LevelAssets(world, ui, models);
+        _assets = new LevelAssets(world, ui, models, effects);
     }
 
     public LevelAssets Assets => _assets;

@@ -28,7 +28,7 @@ internal static class RooftopLevels
         b.Bandit(new Vector3(-2.2f, 0f, 15.5f), new LevelBuilder.BanditStats(ShotDelay: 2.2f));
         b.Bandit(new Vector3(0.6f, 0f, 16.5f), new LevelBuilder.BanditStats(ShotDelay: 2.5f));
         b.Bandit(new Vector3(2.8f, 0f, 17f), new LevelBuilder.BanditStats(ShotDelay: 2.9f), standingBack: true);
-        b.Civilian(new Vector3(-3.9f, 0f, 14.5f), policeman: false);
+        b.Civilian(new Vector3(-3.9f, 0f, 14.5f), policeman: false, variant: 1);
     }
 
     /// <summary>Five bottles along a ledge and a monitor on each side: seven targets.</summary>
@@ -48,7 +48,7 @@ internal static class RooftopLevels
 
         b.Bandit(new Vector3(-2.4f, 0f, 18f), new LevelBuilder.BanditStats(ShotDelay: 2.2f));
         b.Bandit(new Vector3(2.4f, 0f, 18.5f), new LevelBuilder.BanditStats(ShotDelay: 2.6f));
-        b.Civilian(new Vector3(-4.0f, 0f, 12.5f), policeman: false, FigureLook.CivilianYellow);
+        b.Civilian(new Vector3(-4.0f, 0f, 12.5f), policeman: false, variant: 2);
         b.Civilian(new Vector3(4.2f, 0f, 13f), policeman: true);
     }
 

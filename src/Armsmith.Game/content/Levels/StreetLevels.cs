@@ -49,7 +49,7 @@ internal static class StreetLevels
         b.Bandit(new Vector3(1.3f, 0f, 16.5f), new LevelBuilder.BanditStats(ShotDelay: 2.6f));
         b.PoliceCar(new Vector3(4.4f, 0f, 17f), yaw: -28f);
         b.Civilian(new Vector3(3.7f, 0f, 15f), policeman: true);
-        b.Civilian(new Vector3(-0.4f, 0f, 14.5f), policeman: false, FigureLook.CivilianYellow);
+        b.Civilian(new Vector3(-0.4f, 0f, 14.5f), policeman: false, variant: 2);
     }
 
     private static void StreetBase(LevelBuilder b)

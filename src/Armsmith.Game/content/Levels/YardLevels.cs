@@ -27,7 +27,7 @@ internal static class YardLevels
 
         b.Bandit(new Vector3(-2.7f, 0f, 13f), new LevelBuilder.BanditStats(ShotDelay: 2.4f));
         b.Bandit(new Vector3(2.5f, 0f, 14f), new LevelBuilder.BanditStats(ShotDelay: 2.8f));
-        b.Civilian(new Vector3(-3.3f, 0f, 12f), policeman: false, FigureLook.CivilianYellow);
+        b.Civilian(new Vector3(-3.3f, 0f, 12f), policeman: false, variant: 2);
     }
 
     /// <summary>Bottles on stacked crates and a barrel, and a warning sign by the gate: four targets.</summary>
@@ -51,7 +51,7 @@ internal static class YardLevels
 
         b.Bandit(new Vector3(-1.2f, 0f, 13.5f), new LevelBuilder.BanditStats(ShotDelay: 2.2f));
         b.Bandit(new Vector3(1.0f, 0f, 15f), new LevelBuilder.BanditStats(ShotDelay: 2.6f), standingBack: true);
-        b.Civilian(new Vector3(-3.6f, 0f, 12.5f), policeman: false);
+        b.Civilian(new Vector3(-3.6f, 0f, 12.5f), policeman: false, variant: 3);
     }
 
     private static void YardBase(LevelBuilder b, float wallZ)

@@ -1,7 +1,10 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.content.Models.Bullets;
+using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Models.Targets;
 using Armsmith.Game.content.Models.Weapons;
+using Armsmith.Game.content.Weapons;
 
 namespace Armsmith.Game.content.Models;
 
@@ -16,20 +19,32 @@ public sealed class ContentModels
     {
         World = world;
         Kit = kit ?? new ModelKit();
+        Blueprints = WeaponBlueprints.CreateAll();
         Weapons = new WeaponModels(world, Kit);
+        Characters = new CharacterModels(world, Kit, Weapons, Blueprints);
         Props = new PropModels(world, Kit);
         Targets = new TargetModels(world, Kit, Props);
         Vehicles = new VehicleModels(world, Kit);
+        Bullets = new BulletModels(world, Kit);
     }
 
     public World World { get; }
     public ModelKit Kit { get; }
+
+    /// <summary>The five weapons' blueprints (element i has weapon index i), as the models were built from them.</summary>
+    public IReadOnlyList<WeaponBlueprint> Blueprints { get; }
+
+    /// <summary>Bandits, civilians, policemen and the two player figures.</summary>
+    public CharacterModels Characters { get; }
 
     /// <summary>Weapon model templates with their slots and part templates, and whole guns for figures.</summary>
     public WeaponModels Weapons { get; }
 
     /// <summary>Static scenery: ground pieces tagged "Ground", crates, fences, barrels, walls, desk, billboard, rooftop edge.</summary>
     public PropModels Props { get; }
+
+    /// <summary>The player's bullet and the bandit's glowing tracer.</summary>
+    public BulletModels Bullets { get; }
 
     /// <summary>Cars: a saloon, a rusted shell and the police car with its two lights.</summary>
     public VehicleModels Vehicles { get; }

@@ -55,6 +55,9 @@ public sealed class ModelKit
     /// <summary>How many meshes have been built so far.</summary>
     public int MeshCount => _meshes.Count;
 
+    /// <summary>Every mesh built so far, by key.</summary>
+    public IReadOnlyDictionary<string, Mesh> Meshes => _meshes;
+
     /// <summary>An opaque material of one colour, shared by everything of that colour (for meshes without vertex colours).</summary>
     public Material Flat(Color colour)
     {

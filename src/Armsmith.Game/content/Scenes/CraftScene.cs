@@ -19,8 +19,8 @@ namespace Armsmith.Game.content.Scenes;
 /// the start. The 3D model and the gun holder go 20 units right and 10 up (<c>offsetPos</c>), far outside the
 /// orthographic camera's view.
 /// <para>Objects, in scene order: camera, environment, target card and picture, gun holder (with the stats of the
-/// weapon the current level builds), sound controller, tray, puzzle root with the manager, screen canvas with the
-/// wanted-part panel, cover canvas with the fade panel and the problem text. Taps reach the tray parts because no
+/// weapon the current level builds), sound controller, tray, screen canvas with the wanted-part panel, cover canvas
+/// with the fade panel and the problem text, puzzle root with the manager, and the glow that marks the wanted slot. Taps reach the tray parts because no
 /// UI element over the tray takes presses: the cover does not block raycasts and labels never do.</para>
 /// </summary>
 public static class CraftScene
@@ -92,7 +92,7 @@ public static class CraftScene
         problem.SetActive(false);
 
         var puzzle = scene.CreateObject("Puzzle");
-        puzzle.CreateChild("Craft manager").AddComponent(new SpritePuzzleManagerView
+        var manager = puzzle.CreateChild("Craft manager").AddComponent(new SpritePuzzleManagerView
         {
             audioController = audio,
             gunHolder = gunHolder,
@@ -109,6 +109,11 @@ public static class CraftScene
             fadePanel = fade,
             problemText = problemText,
         });
+
+        var hint = scene.CreateObject("Slot hint");
+        var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
+        // White, not the accent: an orange glow would look like a wooden part and point at the wrong decoy.
+        hint.AddComponent(new CraftSceneSlotHint { manager = manager, glow = glow, colour = Color.White });
     }
 
     /// <summary>The panel top right: an accent frame round a dark card with the wanted part's picture and the progress text.</summary>

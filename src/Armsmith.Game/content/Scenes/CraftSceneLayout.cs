@@ -21,9 +21,10 @@ public static class CraftSceneLayout
     /// <summary>The camera's orthographic half height: half the reference height in world units.</summary>
     public const float CameraSize = ReferenceHeight / PixelsPerUnit * 0.5f;
 
-    /// <summary>Sorting orders: the weapon picture, the tray panel and the cards lie under every part.</summary>
+    /// <summary>Sorting orders: the tray panel and the cards, the weapon picture and the wanted slot's glow lie under every part.</summary>
     public const int BackdropOrder = -3;
     public const int PictureOrder = -2;
+    public const int HintOrder = -1;
 
     /// <summary>Side of a tray part's picture (and of its hit box) in world units: 128 px, above the 90 px a finger needs.</summary>
     public const float TrayPartSize = 1.28f;

@@ -77,6 +77,7 @@ public static class PlaceholderShooterScene
         }
         if (n == 0) return (fallback, 0.6f);
         var extent = max - min;
-        return ((min + max) * 0.5f, MathF.Max(0.3f, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) + 0.15f));
+        // Part origins sit inside the parts: leave room for the ends of the stock and the muzzle.
+        return ((min + max) * 0.5f, MathF.Max(0.3f, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) + 0.5f));
     }
 }

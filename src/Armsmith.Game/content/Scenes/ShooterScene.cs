@@ -7,7 +7,8 @@ using Armsmith.Engine.Rendering;
 using Armsmith.Game.audio;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Levels;
-using Armsmith.Game.platform;
+using Armsmith.Game.content.Models.Characters;
+using Armsmith.Game.analytics;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
@@ -18,7 +19,8 @@ namespace Armsmith.Game.content.Scenes;
 /// view, the level the manager picks from the pool, and the controls over it (see <see cref="ShooterSceneHud"/>).
 /// <para>Objects, in scene order: the manager (its creation makes the level copy), light and sky, the camera with
 /// the weapon slot under it, the camera rig, the bullet holder, the sound controller, the two player figures just
-/// behind the camera (bandits aim at them), the HUD, the view, and the level's characters' wiring.</para>
+/// behind the camera (bandits aim at them), the HUD, the view, the start-up analytics and the level's characters'
+/// wiring.</para>
 /// <para>The carried weapon is readied while the scene is built (<see cref="ShooterSceneWeapon.Fit"/>) and the
 /// scene's collision rules are set: the player's bullets pass the weapon, the player figures and each other; the
 /// bandits' bullets pass the weapon, the bandits, the targets and all bullets.</para>
@@ -85,9 +87,9 @@ public static class ShooterScene
             ShotClips = new List<AudioClip>(assets.ShotClips),
         });
 
-        var figures = new LevelFigures(assets.Kit);
-        var sniper = PlayerFigure(scene, figures, "Sniper", SniperAt, FigureLook.Sniper);
-        var rifleman = PlayerFigure(scene, figures, "Rifleman", RiflemanAt, FigureLook.Rifleman);
+        var characters = assets.Models.Characters;
+        var sniper = PlayerFigure(scene, "Sniper", SniperAt, characters.PlayerSniper());
+        var rifleman = PlayerFigure(scene, "Rifleman", RiflemanAt, characters.PlayerRifleman());
 
         var hud = ShooterSceneHud.Build(scene, assets, manager, rig, sniper, rifleman);
 
@@ -114,7 +116,9 @@ public static class ShooterScene
             loseParticles = new(assets.LoseParticles),
             problemText = hud.ProblemText,
         });
-        view.Analytics = new LogAnalyticsSdk(world.Log);
+        view.Analytics = assets.Analytics;
+        // "level_start" for every shooting level (and the game's start-up, if no scene has run it yet).
+        scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics });
 
         var wiring = scene.CreateObject("Level characters");
         wiring.AddComponent(new LevelCharacters { shooterManager = manager, automateMan = rifleman });
@@ -145,25 +149,32 @@ public static class ShooterScene
         sun.AddComponent(new Light { Kind = LightKind.Directional, Color = Color.FromHex("#FFF1DC"), Intensity = 1.1f });
     }
 
-    /// <summary>End-of-level particles burst from both lower corners of the view, above the ground, up and inwards.</summary>
+    /// <summary>
+    /// End-of-level particles burst from both lower corners of the view, above the ground. The effects shoot up in
+    /// their holder's frame; the holders lean inwards and a little away from the eye.
+    /// </summary>
     private static (Transform Right, Transform Left) ParticleHolders(GameObject camera)
     {
         var right = camera.CreateChild("Right particles").Transform;
-        right.SetLocalPositionAndRotation(new Vector3(1.0f, -0.9f, 4f), Euler.ToQuaternion(-65f, -25f, 0f));
+        right.SetLocalPositionAndRotation(new Vector3(1.0f, -0.9f, 4f), Euler.ToQuaternion(15f, 0f, 25f));
         var left = camera.CreateChild("Left particles").Transform;
-        left.SetLocalPositionAndRotation(new Vector3(-1.0f, -0.9f, 4f), Euler.ToQuaternion(-65f, 25f, 0f));
+        left.SetLocalPositionAndRotation(new Vector3(-1.0f, -0.9f, 4f), Euler.ToQuaternion(15f, 0f, -25f));
         return (right, left);
     }
 
-    private static PlayerBehavior PlayerFigure(Scene scene, LevelFigures figures, string name, Vector3 chest, FigureLook look)
+    /// <summary>
+    /// A player figure: its behaviour on an object at chest height (what bandits aim at) with the box bandit bullets
+    /// meet, and under it the figure's model standing on the ground, its own collider off.
+    /// </summary>
+    private static PlayerBehavior PlayerFigure(Scene scene, string name, Vector3 chest, CharacterModel model)
     {
         var go = scene.CreateObject(name);
         go.Tag = PlayerTag;
         go.Transform.Position = chest;
         go.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.8f, 0.5f), Center = new Vector3(0f, 0.9f - chest.Y, 0f) });
-        var body = go.CreateChild("Figure");
-        body.Transform.LocalPosition = new Vector3(0f, -chest.Y, 0f);
-        figures.Dress(body, look);
+        model.BodyCollider.Enabled = false;
+        model.Root.Transform.LocalPosition = new Vector3(0f, -chest.Y, 0f);
+        scene.World.Instantiate(model.Root, go.Transform);
         return go.AddComponent(new PlayerBehavior { dmg = FigureDamage, playerHolder = go });
     }
 }

@@ -24,7 +24,7 @@ public static class BillboardPainting
         for (int i = 0; i < 12; i++)
         {
             float a0 = MathF.Tau * i / 12f, a1 = a0 + MathF.Tau / 24f;
-            Span<Vector2> fan = stackalloc Vector2[]
+            Vector2[] fan =
             {
                 new(cx, Height * 0.5f),
                 new(cx + 300f * MathF.Cos(a0), Height * 0.5f + 300f * MathF.Sin(a0)),

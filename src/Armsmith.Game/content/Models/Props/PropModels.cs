@@ -70,15 +70,15 @@ public sealed class PropModels
             case GroundKind.Asphalt:
                 for (float z = -depth * 0.5f + 1f; z + 1.5f < depth * 0.5f; z += 3f)
                     b.Box(new Vector3(0f, lift * 0.5f, z + 0.75f), new Vector3(0.15f, lift, 1.5f), RoadWhite);
-                foreach (float x in stackalloc float[] { -1f, 1f })
+                foreach (float x in new[] { -1f, 1f })
                     b.Box(new Vector3(x * (width * 0.5f - 0.6f), lift * 0.5f, 0f), new Vector3(0.12f, lift, depth), RoadYellow);
-                foreach (float x in stackalloc float[] { -1f, 1f })
+                foreach (float x in new[] { -1f, 1f })
                     b.Box(new Vector3(x * (width * 0.5f - 0.2f), 0.06f, 0f), new Vector3(0.4f, 0.12f, depth), AsphaltEdge); // kerbs
                 break;
             case GroundKind.RoofTar:
-                foreach (float x in stackalloc float[] { -1f, 1f })
+                foreach (float x in new[] { -1f, 1f })
                     b.Box(new Vector3(x * (width * 0.5f - 0.3f), lift * 0.5f, 0f), new Vector3(0.6f, lift, depth), RoofGravel);
-                foreach (float z in stackalloc float[] { -1f, 1f })
+                foreach (float z in new[] { -1f, 1f })
                     b.Box(new Vector3(0f, lift * 0.5f, z * (depth * 0.5f - 0.3f)), new Vector3(width, lift, 0.6f), RoofGravel);
                 break;
             default:
@@ -117,7 +117,7 @@ public sealed class PropModels
             }
         // Plank seams and a diagonal brace on the front and back.
         float diagonal = MathF.Sqrt(2f) * (s - 2f * f);
-        foreach (float z in stackalloc float[] { -1f, 1f })
+        foreach (float z in new[] { -1f, 1f })
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 45f * Euler.Deg2Rad * z);
             b.Box(new Vector3(0f, h, z * (h - e * 0.5f)), new Vector3(diagonal, f * 0.8f, e * 1.5f), CrateFrame, turn);
@@ -137,7 +137,7 @@ public sealed class PropModels
         var b = new MeshBuilder($"Barrel {colour}");
         Span<Vector2> body = stackalloc Vector2[] { new(0.27f, 0.9f), new(0.29f, 0.88f), new(0.29f, 0.02f), new(0.27f, 0f) };
         b.Lathe(body, Matrix4x4.Identity, paint, segments: 18);
-        foreach (float y in stackalloc float[] { 0.3f, 0.6f })
+        foreach (float y in new[] { 0.3f, 0.6f })
             b.Cylinder(new Vector3(0f, y, 0f), Vector3.UnitY, 0.3f, 0.035f, Darker(paint), 18);
         b.Cylinder(new Vector3(0f, 0.895f, 0f), Vector3.UnitY, 0.285f, 0.02f, BarrelRim, 18);
         b.Cylinder(new Vector3(0.14f, 0.91f, 0.06f), Vector3.UnitY, 0.035f, 0.02f, BarrelRim, 8); // bung
@@ -157,12 +157,12 @@ public sealed class PropModels
     {
         var b = new MeshBuilder("Fence");
         float half = length * 0.5f;
-        foreach (float x in stackalloc float[] { -half + 0.06f, half - 0.06f })
+        foreach (float x in new[] { -half + 0.06f, half - 0.06f })
         {
             b.Box(new Vector3(x, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f), FenceDark);
             b.Cone(new Vector3(x, 1.24f, 0f), Vector3.UnitY, 0.07f, 0.08f, FenceDark, 4);
         }
-        foreach (float y in stackalloc float[] { 0.3f, 0.85f })
+        foreach (float y in new[] { 0.3f, 0.85f })
             b.Box(new Vector3(0f, y, -0.06f), new Vector3(length, 0.08f, 0.03f), FenceDark);
         int pickets = Math.Max(2, (int)(length / 0.16f));
         float step = (length - 0.24f) / pickets;
@@ -170,7 +170,7 @@ public sealed class PropModels
         {
             float x = -half + 0.12f + step * (i + 0.5f);
             b.Box(new Vector3(x, 0.5f, -0.085f), new Vector3(step * 0.72f, 0.96f, 0.02f), FenceWood);
-            Span<Vector2> tip = stackalloc Vector2[] { new(-step * 0.36f, 0f), new(step * 0.36f, 0f), new(0f, 0.09f) };
+            Vector2[] tip = { new(-step * 0.36f, 0f), new(step * 0.36f, 0f), new(0f, 0.09f) };
             b.Prism(tip, 0.02f, Matrix4x4.CreateTranslation(x, 0.98f, -0.085f), FenceWood);
         }
         return b.Build();
@@ -229,8 +229,8 @@ public sealed class PropModels
         var b = new MeshBuilder("Desk");
         b.Box(new Vector3(0f, DeskHeight - 0.02f, 0f), new Vector3(1.2f, 0.04f, 0.6f), DeskTop);
         b.Box(new Vector3(0f, DeskHeight - 0.05f, 0f), new Vector3(1.16f, 0.02f, 0.56f), DeskEdge);
-        foreach (float x in stackalloc float[] { -0.55f, 0.55f })
-            foreach (float z in stackalloc float[] { -0.25f, 0.25f })
+        foreach (float x in new[] { -0.55f, 0.55f })
+            foreach (float z in new[] { -0.25f, 0.25f })
                 b.Box(new Vector3(x, (DeskHeight - 0.04f) * 0.5f, z), new Vector3(0.05f, DeskHeight - 0.04f, 0.05f), DeskLeg);
         b.Box(new Vector3(0.36f, DeskHeight - 0.2f, 0f), new Vector3(0.4f, 0.26f, 0.5f), DeskEdge);       // drawers
         b.Box(new Vector3(0.36f, DeskHeight - 0.2f, 0.252f), new Vector3(0.12f, 0.025f, 0.01f), DeskLeg); // handle
@@ -267,7 +267,7 @@ public sealed class PropModels
         var b = new MeshBuilder("Billboard");
         float cy = foot + height * 0.5f;
         // The posts stand behind the board so they never cross the picture on the front (+Z).
-        foreach (float x in stackalloc float[] { -width * 0.3f, width * 0.3f })
+        foreach (float x in new[] { -width * 0.3f, width * 0.3f })
             b.Box(new Vector3(x, (foot + height * 0.6f) * 0.5f, -thick * 0.5f - 0.07f), new Vector3(0.14f, foot + height * 0.6f, 0.14f), BillboardFrame);
         b.Box(new Vector3(0f, cy, 0f), new Vector3(width + 0.16f, height + 0.16f, thick), BillboardFrame);
         b.Box(new Vector3(0f, foot - 0.15f, 0.2f), new Vector3(width * 0.8f, 0.05f, 0.4f), BillboardFrame); // catwalk

@@ -108,7 +108,7 @@ public sealed class VehicleModels
         Side(b, cab, cabin, 0f, upper);
         b.Box(new Vector3(0f, Sill + 0.08f, half + 0.03f), new Vector3(w + 0.04f, 0.16f, 0.08f), Bumper);
         b.Box(new Vector3(0f, Sill + 0.08f, -half - 0.03f), new Vector3(w + 0.04f, 0.16f, 0.08f), Bumper);
-        foreach (float x in stackalloc float[] { -1f, 1f })
+        foreach (float x in new[] { -1f, 1f })
         {
             b.Box(new Vector3(x * 0.65f, 0.72f, half + 0.005f), new Vector3(0.32f, 0.12f, 0.02f), wheels ? HeadLamp : RustDark);
             b.Box(new Vector3(x * 0.7f, 0.74f, -half - 0.005f), new Vector3(0.26f, 0.1f, 0.02f), wheels ? TailLamp : RustDark);
@@ -120,8 +120,8 @@ public sealed class VehicleModels
             b.Box(new Vector3(0f, RoofHeight + 0.03f, -0.3f), new Vector3(1.1f, 0.06f, 0.26f), Bumper); // bar base
         }
         // Wheels, or blocks where they were.
-        foreach (float z in stackalloc float[] { -1.35f, 1.35f })
-            foreach (float x in stackalloc float[] { -1f, 1f })
+        foreach (float z in new[] { -1.35f, 1.35f })
+            foreach (float x in new[] { -1f, 1f })
             {
                 if (wheels)
                 {
@@ -134,7 +134,7 @@ public sealed class VehicleModels
         // Windows: the side glass a little proud of the cabin, the windscreen and rear window on the slopes.
         b.Submesh = 1;
         Span<Vector2> glass = stackalloc Vector2[] { new(-1.38f, Belt + 0.05f), new(0.9f, Belt + 0.05f), new(0.42f, RoofHeight - 0.06f), new(-1.0f, RoofHeight - 0.06f) };
-        foreach (float x in stackalloc float[] { -1f, 1f }) Side(b, glass, 0.01f, x * (cabin * 0.5f + 0.004f), Color.White);
+        foreach (float x in new[] { -1f, 1f }) Side(b, glass, 0.01f, x * (cabin * 0.5f + 0.004f), Color.White);
         SlopeGlass(b, new Vector2(1.05f, Belt), new Vector2(0.45f, RoofHeight), cabin);
         SlopeGlass(b, new Vector2(-1.55f, Belt), new Vector2(-1.05f, RoofHeight), cabin);
         b.Box(new Vector3(0f, (Belt + RoofHeight) * 0.5f, 0f), new Vector3(0.06f, RoofHeight - Belt - 0.04f, 0.08f), upper); // pillar

@@ -199,7 +199,7 @@ public sealed class TargetModels
         b.Cylinder(new Vector3(0f, top * 0.5f, 0f), Vector3.UnitY, 0.035f, top, PoleGrey, 12);
         b.Cylinder(new Vector3(0f, top + 0.01f, 0f), Vector3.UnitY, 0.04f, 0.02f, PoleDark, 12);
         b.Cylinder(new Vector3(0f, 0.015f, 0f), Vector3.UnitY, 0.12f, 0.03f, PoleDark, 14);
-        foreach (float y in stackalloc float[] { SignHeight - 0.22f, SignHeight + 0.22f })
+        foreach (float y in new[] { SignHeight - 0.22f, SignHeight + 0.22f })
         {
             b.Cylinder(new Vector3(0f, y, 0f), Vector3.UnitY, 0.042f, 0.05f, PoleDark, 12);       // clamp
             b.Box(new Vector3(0f, y, 0.03f), new Vector3(0.05f, 0.04f, 0.06f), PoleDark);        // bracket to the sign

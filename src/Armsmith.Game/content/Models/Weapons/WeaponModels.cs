@@ -80,9 +80,15 @@ public sealed class WeaponModels
     /// the merged mesh, scaled by <paramref name="scale"/>, origin at the trigger, and a "FirePosition" child at
     /// the muzzle. No collider and no body: the caller adds what its use needs.
     /// </summary>
-    public GameObject Assembled(WeaponBlueprint weapon, float scale = 1f)
+    public GameObject Assembled(WeaponBlueprint weapon, float scale = 1f) =>
+        Dress(_world.CreateTemplate($"{weapon.Name} Gun"), weapon, scale);
+
+    /// <summary>The same whole gun as <see cref="Assembled"/>, made as a new child of <paramref name="parent"/> (a template or a scene object).</summary>
+    public GameObject AssembledChild(GameObject parent, WeaponBlueprint weapon, float scale = 1f) =>
+        Dress(parent.CreateChild($"{weapon.Name} Gun"), weapon, scale);
+
+    private GameObject Dress(GameObject gun, WeaponBlueprint weapon, float scale)
     {
-        GameObject gun = _world.CreateTemplate($"{weapon.Name} Gun");
         gun.Transform.LocalScale = new Vector3(scale);
         gun.AddComponent(new MeshRenderer(AssembledMesh(weapon), _kit.Solid));
         GameObject fire = gun.CreateChild(FirePositionName);

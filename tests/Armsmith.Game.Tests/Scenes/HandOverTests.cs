@@ -1,0 +1,128 @@
+using System.Numerics;
+using Armsmith.Engine.Physics;
+using Armsmith.Engine.UI;
+using Armsmith.Game.content;
+using Armsmith.Game.content.Scenes;
+using Armsmith.Game.content.Weapons;
+using Armsmith.Game.craft;
+using Armsmith.Game.data;
+
+namespace Armsmith.Game.Tests.Scenes;
+
+/// <summary>Whole crafts played headless with the real content, up to the shooter scene and back.</summary>
+public sealed class HandOverTests
+{
+    /// <summary>Places every slot (the first <paramref name="decoys"/> with a decoy) and runs through the fade.</summary>
+    private static GunHolder PlayThrough(RealCraft craft, int decoys = 0)
+    {
+        int slots = craft.Manager.CorrectPositions.Count;
+        for (int i = 0; i < slots; i++) craft.Place(decoy: i < decoys);
+        Assert.Equal(CraftScene.Index, craft.World.Scenes.Current!.Index);
+        craft.Run(SpritePuzzleManagerView.CompleteDelay + 0.5f + 0.2f);
+        Assert.Equal(PlaceholderShooterScene.Index, craft.World.Scenes.Current!.Index);
+        return craft.World.FindObjectOfType<GunHolder>()!;
+    }
+
+    [Fact]
+    public void Tapping_the_right_parts_in_turn_shoots_true_and_carries_the_assembled_model_into_scene_1()
+    {
+        var craft = new RealCraft(seed: 3).Started();
+        var holder = PlayThrough(craft);
+        var automate = WeaponBlueprints.CreateAll()[(int)WeaponType.Automate];
+
+        Assert.Equal(ShootingType.Shot, holder.ShootingType);
+        Assert.Equal(0, holder.CurrentShooterLevelId);
+        var parts = new List<ModelWeaponComponent>();
+        holder.GameObject.GetComponentsInChildren(parts);
+        Assert.Equal(automate.Parts.Select(p => p.Index).OrderBy(i => i), parts.Select(p => p.WeaponPartIndex).OrderBy(i => i));
+        foreach (var part in parts)
+        {
+            Assert.Same(holder.Transform, part.Transform.Parent);
+            Assert.Equal((int)WeaponType.Automate, part.WeaponIndex);
+            // Each part sits where it belongs in the weapon, in the holder's own space.
+            var expected = automate.FindPart(part.WeaponPartIndex)!.SlotPosition;
+            Assert.True(Vector3.Distance(expected, part.Transform.LocalPosition) < 1e-4f, $"part {part.WeaponPartIndex} at {part.Transform.LocalPosition}, not {expected}");
+            Assert.False(part.GetComponent<Collider>()!.Enabled);
+        }
+        var barrel = parts.Single(p => p.WeaponPartIndex == PartIndex.Barrel);
+        Assert.Same(barrel.firePosition, holder.WeaponBehavior.FirePosition);
+        Assert.True(Vector3.Distance(automate.FirePosition, holder.Transform.InverseTransformPoint(barrel.firePosition!.Position)) < 1e-4f);
+        Assert.Equal(WeaponCatalog.StatsOf(WeaponType.Automate).Damage, holder.WeaponBehavior.Damage);
+        Assert.False(holder.WeaponBehavior.Enabled);
+        Assert.Empty(craft.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 4)]
+    [InlineData(3, 6)]
+    public void With_a_decoy_placed_the_weapon_never_shoots_true_and_carries_the_decoys_3D_part(int seed, int decoys)
+    {
+        var craft = new RealCraft(seed).Started();
+        var holder = PlayThrough(craft, decoys);
+
+        Assert.NotEqual(ShootingType.Shot, holder.ShootingType);
+        var parts = new List<ModelWeaponComponent>();
+        holder.GameObject.GetComponentsInChildren(parts);
+        Assert.Equal(decoys, parts.Count(p => p.WeaponIndex != (int)WeaponType.Automate));
+    }
+
+    public static TheoryData<int, WeaponType> Levels => new()
+    {
+        { 0, WeaponType.Automate }, { 1, WeaponType.Sniper }, { 2, WeaponType.TommyGun }, { 3, WeaponType.MachineGun }, { 4, WeaponType.Pistol },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_craft_level_builds_its_weapon_and_gives_the_carried_weapon_that_weapons_stats(int level, WeaponType type)
+    {
+        var craft = new RealCraft(level: level).Started();
+        var weapon = craft.Manager.gunHolder.WeaponBehavior;
+        var stats = WeaponCatalog.StatsOf(type);
+
+        Assert.Null(craft.Manager.SetupProblem);
+        Assert.Equal((int)type, craft.Manager.CorrectPositions[0].WeaponIndex);
+        Assert.Equal(type, weapon.GetWeaponType);
+        Assert.Equal(stats.Damage, weapon.Damage);
+        Assert.Equal(stats.ScaleVector, weapon.scaleVector);
+        Assert.Equal(stats.YRotationOffset, weapon.yRotationOffset);
+        Assert.Equal(stats.ShootDelay, weapon.shootDelay);
+        Assert.Equal(level, craft.Manager.gunHolder.CurrentShooterLevelId);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void A_stored_level_beyond_the_configuration_leaves_the_defaults_and_the_manager_explains(int level)
+    {
+        var craft = new RealCraft(level: level).Started();
+        var weapon = craft.World.FindObjectOfType<GunHolder>()!.WeaponBehavior;
+        var fresh = new WeaponBehavior();
+
+        Assert.NotNull(craft.Manager.SetupProblem);
+        Assert.True(craft.Manager.problemText!.GameObject.ActiveSelf);
+        Assert.Equal(fresh.damage, weapon.damage);
+        Assert.Equal(fresh.scaleVector, weapon.scaleVector);
+        Assert.Equal(fresh.shootDelay, weapon.shootDelay);
+    }
+
+    [Fact]
+    public void The_button_of_scene_1_starts_a_new_craft_and_the_old_holder_ends_with_scene_1()
+    {
+        var craft = new RealCraft(seed: 5).Started();
+        var first = PlayThrough(craft);
+        var button = craft.World.FindObjectOfType<Button>()!;
+        var corners = new Vector3[4];
+        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+
+        craft.TapAt(centre);
+        craft.Run(0.6f);
+
+        Assert.Equal(CraftScene.Index, craft.World.Scenes.Current!.Index);
+        Assert.True(first.GameObject.IsDestroyed);
+        Assert.Single(craft.World.FindObjectsOfType<GunHolder>());
+        Assert.Null(craft.Manager.SetupProblem);
+        Assert.Equal("0/6", craft.Manager.progressText.Text);
+    }
+}
