@@ -1,0 +1,115 @@
+using System.Numerics;
+using Armsmith.Engine.Audio;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Particles;
+using Armsmith.Game.audio;
+using Armsmith.Game.content;
+using Armsmith.Game.content.Levels;
+using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Scenes;
+using Armsmith.Game.content.Weapons;
+using Armsmith.Game.data;
+using Armsmith.Game.shooter;
+using BenchmarkDotNet.Attributes;
+
+namespace Armsmith.Benchmarks.Shooter;
+
+/// <summary>
+/// One headless frame (logic, tweens, physics) of the busiest shooting level, the rooftop office (six targets,
+/// three bandits, a civilian and their health-bar canvases), with twenty of the player's bullets in flight.
+/// <see cref="Steady"/>: the bullets fly at points high over the level, so no frame creates or destroys anything;
+/// goal under 0.5 ms and no allocation. <see cref="UnderFire"/>: the street is alerted, the bandits fire at the
+/// player figure every couple of seconds and their bullets come and go, as in play.
+/// </summary>
+[MemoryDiagnoser]
+public class ShooterFrameBenchmark
+{
+    private const float Frame = 1f / 60f;
+    private const int BulletsInFlight = 20;
+    private const int BusiestLevel = 3;
+
+    private World _steady = null!;
+    private World _underFire = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _steady = Enter(alert: false);
+        _underFire = Enter(alert: true);
+    }
+
+    [Benchmark]
+    public void Steady() => _steady.Step(Frame);
+
+    [Benchmark]
+    public void UnderFire() => _underFire.Step(Frame);
+
+    /// <summary>Says what the last measured frames held, so a quiet world is not mistaken for a busy one.</summary>
+    [GlobalCleanup]
+    public void Report()
+    {
+        foreach (var (name, world) in new[] { (nameof(Steady), _steady), (nameof(UnderFire), _underFire) })
+        {
+            var view = world.FindObjectOfType<ShooterManagerView>()!;
+            int bullets = view.bulletHolder.ChildCount;
+            int banditBullets = 0;
+            foreach (var t in world.FindObjectsOfType<Armsmith.Engine.Core.Transform>())
+                if (t.GameObject.Tag == LevelAssets.BanditBulletTag) banditBullets++;
+            var state = world.FindObjectOfType<ShooterManager>()!.CurrentGameState;
+            Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time, state {state}, {bullets} bullets and {banditBullets} bandit bullets in flight");
+        }
+    }
+
+    private static World Enter(bool alert)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        Install(world);
+        world.Scenes.LoadNow(0);
+        ShooterSceneCarriedWeapon.Make(world, WeaponType.Sniper, ShootingType.Shot);
+        world.Preferences.SetInt(ShooterManager.BonusKey, BusiestLevel);
+        world.Scenes.LoadNow(ShooterScene.Index);
+        for (int i = 0; i < 60; i++) world.Step(Frame);
+
+        var manager = world.FindObjectOfType<ShooterManager>()!;
+        var view = world.FindObjectOfType<ShooterManagerView>()!;
+        var weapon = manager.GunHolder!.WeaponBehavior;
+        if (alert)
+        {
+            // The figures take no damage here, so the level is not lost half-way through a long run.
+            foreach (var figure in world.FindObjectsOfType<Armsmith.Game.targets.PlayerBehavior>()) figure.dmg = 0;
+            // The bandits start on the player's first shot; the bullet is gone again once it hits.
+            weapon.Shoot();
+            for (int i = 0; i < 60; i++) world.Step(Frame);
+        }
+        // Long flights over the level, like bullets that missed, slowed so that they last the whole run (hours of game time).
+        var muzzle = weapon.FirePosition ?? weapon.Transform;
+        for (int i = 0; i < BulletsInFlight; i++)
+        {
+            var bullet = world.Instantiate(weapon.bullet, muzzle);
+            bullet.Transform.SetParent(view.bulletHolder, worldPositionStays: true);
+            bullet.speed = 1f;
+            bullet.Shot(new Vector3(-2000f + 200f * i, 8000f, 20000f));
+        }
+        for (int i = 0; i < 120; i++) world.Step(Frame);
+        return world;
+    }
+
+    private static void Install(World world)
+    {
+        var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        var player = world.CreateTemplate("Audio player");
+        player.AddComponent<AudioSource>();
+        var models = new Armsmith.Game.content.Models.ContentModels(world);
+        var effects = new Armsmith.Game.content.Effects.ContentEffects(world);
+        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects);
+        var catalog = new WeaponCatalog(world, pictures, models.Weapons, effects.PlaceSparkle());
+        var levels = new LevelCatalog(world, pictures.Ui, models, effects);
+        WeaponPool? weaponPool = null;
+        LevelPool? levelPool = null;
+        world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
+        world.Resources.Register(WeaponPool.ResourceName, () => weaponPool ??= catalog.BuildPool());
+        world.Resources.Register(LevelPool.ResourceName, () => levelPool ??= levels.BuildPool());
+        world.Scenes.Register(0, "Craft stand-in", _ => { });
+        world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, assets));
+    }
+}

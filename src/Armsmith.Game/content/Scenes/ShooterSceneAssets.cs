@@ -1,0 +1,112 @@
+using System.Numerics;
+using Armsmith.Engine.Audio;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Maths;
+using Armsmith.Engine.Painting;
+using Armsmith.Engine.Particles;
+using Armsmith.Engine.Rendering;
+using Armsmith.Game.audio;
+using Armsmith.Game.content.Effects;
+using Armsmith.Game.content.Models;
+using Armsmith.Game.content.Models.Bullets;
+using Armsmith.Game.content.Pictures;
+using Armsmith.Game.platform;
+using Armsmith.Game.shooter;
+
+namespace Armsmith.Game.content.Scenes;
+
+/// <summary>
+/// What the shooter scene is built from besides the level pool: interface pictures, the sounds (three shots, the
+/// head shot, the background tune) with their mixer and player template, the bullet the carried weapon fires with
+/// its impact, muzzle flash and smoke, the end-of-level particles, and the models the player figures are made from.
+/// Made once per game (templates belong to the world) and shared by every load of the scene.
+/// </summary>
+public sealed class ShooterSceneAssets
+{
+    /// <summary>Tag of the player's bullets; the targets and characters react to it.</summary>
+    public const string BulletTag = BulletModels.BulletTag;
+
+    /// <param name="models">The content models to share (bullet, player figures); a fresh set when not given.</param>
+    /// <param name="effects">The effect templates to share; a fresh set when not given.</param>
+    /// <param name="sounds">The clips to share; synthesised when not given.</param>
+    /// <param name="analytics">The game's analytics SDK; the log-backed one when not given.</param>
+    public ShooterSceneAssets(World world, UiPictures ui, AudioMixer mixer, AudioPlayer audioPlayerTemplate,
+        ContentModels? models = null, ContentEffects? effects = null, ShooterSceneSounds? sounds = null, IAnalyticsSdk? analytics = null)
+    {
+        Analytics = analytics ?? new LogAnalyticsSdk(world.Log);
+        World = world;
+        Ui = ui;
+        Mixer = mixer;
+        AudioPlayerTemplate = audioPlayerTemplate;
+        Models = models ?? new ContentModels(world);
+        effects ??= new ContentEffects(world);
+
+        sounds ??= ShooterSceneSounds.Synthesize();
+        ShotClips = sounds.ShotClips;
+        HeadShotClip = sounds.HeadShot;
+        BackgroundClip = sounds.Background;
+
+        Impact = effects.Impact();
+        Bullet = BuildBullet(Models, Impact);
+        MuzzleFlash = effects.MuzzleFlash();
+        Smoke = effects.Smoke();
+        // The muzzle is an arm's length from the eye: full-size puffs would fill the screen.
+        Smoke.Transform.LocalScale = new Vector3(0.45f);
+        WinParticles = [effects.Confetti()];
+        LoseParticles = [effects.Loss()];
+
+        StrokeVertical = PaintStroke(8, 26);
+        StrokeHorizontal = PaintStroke(26, 8);
+        Pill = PaintPill();
+    }
+
+    public World World { get; }
+    public UiPictures Ui { get; }
+    public AudioMixer Mixer { get; }
+    public AudioPlayer AudioPlayerTemplate { get; }
+    public ContentModels Models { get; }
+
+    /// <summary>Where the scene's design events go: the level's start, win and loss.</summary>
+    public IAnalyticsSdk Analytics { get; }
+
+    public IReadOnlyList<AudioClip> ShotClips { get; }
+    public AudioClip HeadShotClip { get; }
+    public AudioClip BackgroundClip { get; }
+
+    /// <summary>The player's bullet from the bullet model (tag "Bullet", kinematic body, sphere), with its flight and impact.</summary>
+    public BulletBehavior Bullet { get; }
+    public ParticleSystem Impact { get; }
+    public ParticleSystem MuzzleFlash { get; }
+    public ParticleSystem Smoke { get; }
+    public List<ParticleSystem> WinParticles { get; }
+    public List<ParticleSystem> LoseParticles { get; }
+
+    /// <summary>One crosshair stroke, white with a dark edge, upright and lying.</summary>
+    public Sprite StrokeVertical { get; }
+    public Sprite StrokeHorizontal { get; }
+
+    /// <summary>A dark rounded pill behind the counter, 9-slice border 22.</summary>
+    public Sprite Pill { get; }
+
+    private static BulletBehavior BuildBullet(ContentModels models, ParticleSystem impact)
+    {
+        var go = models.Bullets.PlayerBullet().Root;
+        var component = go.AddComponent(new BulletComponent { collisionPs = impact });
+        return go.AddComponent(new BulletBehavior { component = component, speed = 50f });
+    }
+
+    private static Sprite PaintStroke(int width, int height)
+    {
+        var c = new Canvas(width + 6, height + 6);
+        c.FillRoundedRect(3, 3, width, height, MathF.Min(width, height) * 0.5f, Color.White);
+        c.AddOutline(2.5f, Color.FromHex("#1B1E23"));
+        return c.ToSprite($"ui/stroke-{width}x{height}");
+    }
+
+    private static Sprite PaintPill()
+    {
+        var c = new Canvas(64, 64);
+        c.FillRoundedRect(1, 1, 62, 62, 22f, Color.FromHex("#2B2F36"), 0.8f);
+        return c.ToSprite("ui/pill");
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Physics;
+using Armsmith.Game.content.Weapons;
+using Armsmith.Game.data;
+
+namespace Armsmith.Game.content.Scenes;
+
+/// <summary>
+/// Readies the carried weapon for the shooter scene while the scene is built. The craft scene assembles the
+/// weapon's look and its stats; what it needs to shoot here is this scene's: the bullet with its flash and smoke,
+/// a body and a collider so a weapon that falls apart can fall and be laid down, the "Weapon" tag on its every
+/// object (bullets leave the muzzle without meeting it) and a reach for the aiming ray. Only what is missing is
+/// filled in, so a weapon that arrives with its own keeps it.
+/// </summary>
+/// <remarks>
+/// The body is dynamic with gravity off and free constraints: it stays in the hand (moved with the camera by
+/// transform writes) until the drop's explosion pushes it and switches its gravity on.
+/// </remarks>
+public static class ShooterSceneWeapon
+{
+    public const string WeaponTag = "Weapon";
+
+    /// <summary>How far the weapon's aiming ray reaches (it only names what the muzzle points at in the log).</summary>
+    public const float MaxShotDistance = 60f;
+
+    /// <summary>Readies the gun holder's weapon; false when no gun holder with a weapon was carried over.</summary>
+    public static bool Fit(World world, ShooterSceneAssets assets)
+    {
+        var holder = world.FindObjectOfType<GunHolder>();
+        if (holder?.WeaponBehavior is not { } weapon) return false;
+
+        TagAll(holder.GameObject);
+        if (weapon.bullet is null) weapon.bullet = assets.Bullet;
+        if (weapon.fireFXPrefab is null) weapon.fireFXPrefab = assets.MuzzleFlash;
+        if (weapon.smokePrefab is null) weapon.smokePrefab = assets.Smoke;
+        if (holder.MaxShotDistance <= 0f) holder.MaxShotDistance = MaxShotDistance;
+
+        var go = weapon.GameObject;
+        if (weapon.collider is null)
+            weapon.collider = go.GetComponent<Collider>() ?? go.AddComponent(BoundsCollider(weapon.weaponType));
+        if (weapon.rigidbody is null)
+            weapon.rigidbody = go.GetComponent<Rigidbody>() ?? go.AddComponent(new Rigidbody { UseGravity = false, Mass = 2f });
+        return true;
+    }
+
+    /// <summary>A box round the whole weapon in its own space (origin at the trigger, muzzle along +x).</summary>
+    private static BoxCollider BoundsCollider(WeaponType type)
+    {
+        var blueprints = WeaponBlueprints.CreateAll();
+        int i = (int)type;
+        if (i < 0 || i >= blueprints.Count) return new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.08f) };
+        var b = blueprints[i];
+        return new BoxCollider { Size = Vector3.Max(b.BoundsMax - b.BoundsMin, new Vector3(0.02f)), Center = (b.BoundsMin + b.BoundsMax) * 0.5f };
+    }
+
+    private static void TagAll(GameObject go)
+    {
+        go.Tag = WeaponTag;
+        foreach (var child in go.Transform.Children) TagAll(child.GameObject);
+    }
+}
