@@ -13,6 +13,8 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.content.Levels;
+using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
 namespace Armsmith.Game;
@@ -45,8 +47,11 @@ public sealed class ArmsmithGame
         Catalog = new WeaponCatalog(world, Pictures, Models.Weapons, sparkle);
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
-        CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer,
-            player.AddComponent<AudioPlayer>());
+        var audioPlayer = player.AddComponent<AudioPlayer>();
+        CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer, audioPlayer);
+        Analytics = new LogAnalyticsSdk(world.Log);
+        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects);
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics);
     }
 
     public World World { get; }
@@ -56,6 +61,11 @@ public sealed class ArmsmithGame
     public WeaponCatalog Catalog { get; }
     public AudioMixer Mixer { get; }
     public CraftSceneAssets CraftAssets { get; }
+    public LevelCatalog Levels { get; }
+    public ShooterSceneAssets ShooterAssets { get; }
+
+    /// <summary>Where design events go: the development log on the desktop.</summary>
+    public IAnalyticsSdk Analytics { get; }
 
     /// <summary>
     /// Registers the resources and the scenes and sends taps on colliders through the physics world's ray. Loads
@@ -70,9 +80,9 @@ public sealed class ArmsmithGame
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
-        world.Resources.Register(LevelPool.ResourceName, () => game._levelPool ??= game.PlaceholderLevels());
+        world.Resources.Register(LevelPool.ResourceName, () => game._levelPool ??= game.Levels.BuildPool());
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));
-        world.Scenes.Register(PlaceholderShooterScene.Index, PlaceholderShooterScene.Name, scene => PlaceholderShooterScene.Build(scene, game.Pictures.Ui));
+        world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, game.ShooterAssets));
         return game;
     }
 
@@ -82,27 +92,7 @@ public sealed class ArmsmithGame
         var world = host.World;
         Install(world);
 
-        var ui = new UiDrawPass();
-        var particles = new ParticleDrawPass(world);
-        host.AddPass(ui);
-        host.AddPass(particles);
-
-        var pointer = new RaylibPointerFeed();
-        host.BeforeStep += h => pointer.Feed(h.World, h.WindowViewport);
-        host.FrameDrawn += _ => pointer.EndFrame();
-
-        host.Closing += _ =>
-        {
-            ui.Dispose();
-            particles.Dispose();
-        };
-    }
-
-    /// <summary>Until the shooting levels exist: one empty level with id 0.</summary>
-    private LevelPool PlaceholderLevels()
-    {
-        var pool = new LevelPool();
-        pool.levelsList.Add(World.CreateTemplate("Level 0").AddComponent(new LevelWrap { levelId = 0 }));
-        return pool;
+        var passes = host.UseStandardPasses();
+        host.Closing += _ => passes.Dispose();
     }
 }

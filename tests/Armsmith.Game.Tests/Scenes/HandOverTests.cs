@@ -19,7 +19,7 @@ public sealed class HandOverTests
         for (int i = 0; i < slots; i++) craft.Place(decoy: i < decoys);
         Assert.Equal(CraftScene.Index, craft.World.Scenes.Current!.Index);
         craft.Run(SpritePuzzleManagerView.CompleteDelay + 0.5f + 0.2f);
-        Assert.Equal(PlaceholderShooterScene.Index, craft.World.Scenes.Current!.Index);
+        Assert.Equal(Armsmith.Game.content.Scenes.ShooterScene.Index, craft.World.Scenes.Current!.Index);
         return craft.World.FindObjectOfType<GunHolder>()!;
     }
 
@@ -48,7 +48,7 @@ public sealed class HandOverTests
         Assert.Same(barrel.firePosition, holder.WeaponBehavior.FirePosition);
         Assert.True(Vector3.Distance(automate.FirePosition, holder.Transform.InverseTransformPoint(barrel.firePosition!.Position)) < 1e-4f);
         Assert.Equal(WeaponCatalog.StatsOf(WeaponType.Automate).Damage, holder.WeaponBehavior.Damage);
-        Assert.False(holder.WeaponBehavior.Enabled);
+        Assert.True(holder.WeaponBehavior.Enabled); // carried disabled; the shooter scene's view enables it
         Assert.Empty(craft.Log.Warnings);
     }
 
@@ -104,25 +104,5 @@ public sealed class HandOverTests
         Assert.Equal(fresh.damage, weapon.damage);
         Assert.Equal(fresh.scaleVector, weapon.scaleVector);
         Assert.Equal(fresh.shootDelay, weapon.shootDelay);
-    }
-
-    [Fact]
-    public void The_button_of_scene_1_starts_a_new_craft_and_the_old_holder_ends_with_scene_1()
-    {
-        var craft = new RealCraft(seed: 5).Started();
-        var first = PlayThrough(craft);
-        var button = craft.World.FindObjectOfType<Button>()!;
-        var corners = new Vector3[4];
-        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
-
-        craft.TapAt(centre);
-        craft.Run(0.6f);
-
-        Assert.Equal(CraftScene.Index, craft.World.Scenes.Current!.Index);
-        Assert.True(first.GameObject.IsDestroyed);
-        Assert.Single(craft.World.FindObjectsOfType<GunHolder>());
-        Assert.Null(craft.Manager.SetupProblem);
-        Assert.Equal("0/6", craft.Manager.progressText.Text);
     }
 }

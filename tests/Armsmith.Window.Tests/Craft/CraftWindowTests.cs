@@ -132,7 +132,7 @@ public sealed class CraftWindowTests
             }
 
             var holder = m.GunHolder;
-            RunUntil(host, () => host.World.Scenes.Current!.Index == PlaceholderShooterScene.Index, 2f, "the shooter scene");
+            RunUntil(host, () => host.World.Scenes.Current!.Index == ShooterScene.Index, 2f, "the shooter scene");
             Assert.Equal(ShootingType.Shot, holder.ShootingType);
             RunFor(host, 0.3f);
             Save(_fx, host.CaptureFrame()!, "craft-handed-over.png");
