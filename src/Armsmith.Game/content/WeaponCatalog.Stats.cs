@@ -14,7 +14,7 @@ public sealed partial class WeaponCatalog
 
     /// <summary>
     /// The stats of each weapon. Automatic weapons trade damage for rate; the sniper rifle hits hardest and scatters
-    /// least; the pistol is small, so its model is shown larger in the hand.
+    /// least.
     /// </summary>
     public static WeaponStats StatsOf(WeaponType type) => type switch
     {
@@ -22,7 +22,7 @@ public sealed partial class WeaponCatalog
         WeaponType.Sniper => new(type, 100, 0.3f, 0.8f, new Vector3(0f, 0f, -0.1f), MuzzleForward, Vector3.One, 1.3f, 6f),
         WeaponType.TommyGun => new(type, 20, 0.25f, 0.08f, Vector3.Zero, MuzzleForward, Vector3.One, 0.9f, 12f),
         WeaponType.MachineGun => new(type, 30, 0.4f, 0.07f, Vector3.Zero, MuzzleForward, Vector3.One, 1.2f, 14f),
-        WeaponType.Pistol => new(type, 35, 0.3f, 0.25f, new Vector3(0f, 0.05f, 0.1f), MuzzleForward, new Vector3(1.6f), 0.8f, 8f),
+        WeaponType.Pistol => new(type, 35, 0.3f, 0.25f, new Vector3(0f, 0.05f, 0.1f), MuzzleForward, Vector3.One, 0.8f, 8f),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "There is no such weapon."),
     };
 
