@@ -4,7 +4,7 @@ using Armsmith.Game.data;
 namespace Armsmith.Game.Tests.CharacterFixtures;
 
 /// <summary>One bandit of a street level: where it stands and how it fights.</summary>
-public sealed record BanditSpec
+public sealed record BanditPlan
 {
     public Vector3 Position { get; init; } = new(4f, 0f, 12f);
     public int Health { get; init; } = 100;
@@ -15,7 +15,7 @@ public sealed record BanditSpec
 }
 
 /// <summary>One civilian of a street level.</summary>
-public sealed record CivilianSpec
+public sealed record CivilianPlan
 {
     public Vector3 Position { get; init; } = new(-4f, 0f, 12f);
     public int Health { get; init; } = 1;
@@ -34,8 +34,8 @@ public sealed class StreetSetup
     /// <summary>False leaves out the behaviour that hands the weapon to the characters and alerts them.</summary>
     public bool WithLevelCharacters { get; init; } = true;
 
-    public BanditSpec[] Bandits { get; init; } = [new BanditSpec()];
-    public CivilianSpec[] Civilians { get; init; } = [];
+    public BanditPlan[] Bandits { get; init; } = [new BanditPlan()];
+    public CivilianPlan[] Civilians { get; init; } = [];
 
     /// <summary>Road signs of one health each, in the order the weapon aims at them.</summary>
     public Vector3[] Targets { get; init; } = [new(0f, 1f, 20f)];

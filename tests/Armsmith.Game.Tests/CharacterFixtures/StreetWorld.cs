@@ -230,10 +230,10 @@ public sealed class StreetWorld
         return level;
     }
 
-    private void BuildBandit(GameObject levelRoot, Transform banditBullets, BanditSpec spec, int index)
+    private void BuildBandit(GameObject levelRoot, Transform banditBullets, BanditPlan plan, int index)
     {
         var stand = levelRoot.CreateChild($"Bandit stand {index}");
-        stand.Transform.LocalPosition = spec.Position;
+        stand.Transform.LocalPosition = plan.Position;
         var go = stand.CreateChild($"Bandit {index}");
         go.Tag = "Enemy";
         var body = go.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.6f, 0.4f), Center = new Vector3(0f, 0.8f, 0f) });
@@ -264,7 +264,7 @@ public sealed class StreetWorld
 
         go.AddComponent(new EnemyBehavior
         {
-            enemyHealth = spec.Health,
+            enemyHealth = plan.Health,
             collider = body,
             enemyHead = headZone,
             animator = animator,
@@ -275,37 +275,37 @@ public sealed class StreetWorld
             canvas = canvasObject.Transform,
             damageMessage = MessageTemplate,
             gun = gunBody,
-            isStandingBack = spec.StandingBack,
+            isStandingBack = plan.StandingBack,
             firePosition = fire.Transform,
             bulletHolder = banditBullets,
             bullet = BanditBulletTemplate,
-            shotDelay = spec.ShotDelay,
-            bulletSpeed = spec.BulletSpeed,
-            error = spec.Error,
+            shotDelay = plan.ShotDelay,
+            bulletSpeed = plan.BulletSpeed,
+            error = plan.Error,
             // shooterManager is left unset: the copy gets the scene's manager.
         });
     }
 
-    private void BuildCivilian(GameObject levelRoot, CivilianSpec spec, int index)
+    private void BuildCivilian(GameObject levelRoot, CivilianPlan plan, int index)
     {
         var go = levelRoot.CreateChild($"Civilian {index}");
-        go.Transform.LocalPosition = spec.Position;
+        go.Transform.LocalPosition = plan.Position;
         go.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.6f, 0.4f), Center = new Vector3(0f, 0.8f, 0f) });
         var animator = go.AddComponent(new Animator(CharacterControllers.Civilian()));
         WinEmotions? emotions = null;
-        if (spec.Emotions > 0)
+        if (plan.Emotions > 0)
         {
             var holder = go.CreateChild("Emotions");
             holder.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
             emotions = holder.AddComponent<WinEmotions>();
-            for (int i = 0; i < spec.Emotions; i++) emotions.emotionsPs.Add(ParticleTemplate(World, $"Joy {i}"));
+            for (int i = 0; i < plan.Emotions; i++) emotions.emotionsPs.Add(ParticleTemplate(World, $"Joy {i}"));
         }
         go.AddComponent(new CivilBehavior
         {
-            health = spec.Health,
+            health = plan.Health,
             animator = animator,
             collisionPs = BloodTemplate,
-            isPoliceman = spec.Policeman,
+            isPoliceman = plan.Policeman,
             emotion = emotions,
         });
     }

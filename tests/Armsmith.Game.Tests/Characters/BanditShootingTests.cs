@@ -31,7 +31,7 @@ public class BanditShootingTests
     }
 
     private static StreetWorld Street(float shotDelay = 2f, float error = 0f, float speed = 20f) =>
-        StreetWorld.Create(new StreetSetup { Bandits = [new BanditSpec { ShotDelay = shotDelay, Error = error, BulletSpeed = speed }] });
+        StreetWorld.Create(new StreetSetup { Bandits = [new BanditPlan { ShotDelay = shotDelay, Error = error, BulletSpeed = speed }] });
 
     [Fact]
     public void A_bandit_fires_after_its_delay_then_every_delay_plus_at_most_a_frame()
@@ -141,7 +141,7 @@ public class BanditShootingTests
     [InlineData(true, true, 1)]
     public void A_bandit_fires_only_with_a_weapon_that_names_a_figure(bool handWeapon, bool givePlayer, int shots)
     {
-        var w = StreetWorld.Create(new StreetSetup { WithLevelCharacters = false, Bandits = [new BanditSpec { ShotDelay = 1f }] });
+        var w = StreetWorld.Create(new StreetSetup { WithLevelCharacters = false, Bandits = [new BanditPlan { ShotDelay = 1f }] });
         var bandit = w.Bandit;
         Quaternion turned = bandit.Transform.Parent!.Rotation;
         if (handWeapon) bandit.SetWeapon(w.Weapon);
@@ -158,7 +158,7 @@ public class BanditShootingTests
     [InlineData(-6f, 3f, 5f)] // raised above the weapon: still turns about the vertical only
     public void The_bandit_turns_towards_the_weapon_and_its_canvas_away_from_it_horizontally(float x, float y, float z)
     {
-        var w = StreetWorld.Create(new StreetSetup { Bandits = [new BanditSpec { Position = new Vector3(x, y, z) }] });
+        var w = StreetWorld.Create(new StreetSetup { Bandits = [new BanditPlan { Position = new Vector3(x, y, z) }] });
         var bandit = w.Bandit;
         Vector3 weapon = w.Weapon.Transform.Position;
 

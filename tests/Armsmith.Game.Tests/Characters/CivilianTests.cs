@@ -11,13 +11,13 @@ public class CivilianTests
 {
     private static readonly Vector3 Contact = new(-4f, 1f, 11.8f);
 
-    private static StreetWorld Street(CivilianSpec civilian, bool withCharacters = true) =>
+    private static StreetWorld Street(CivilianPlan civilian, bool withCharacters = true) =>
         StreetWorld.Create(new StreetSetup { Bandits = [], Civilians = [civilian], WithLevelCharacters = withCharacters });
 
     [Fact]
     public void A_hit_that_kills_bleeds_raises_the_death_triggers_it_switches_the_collider_off_and_loses_the_level_in_that_order()
     {
-        var w = Street(new CivilianSpec { Health = 1 });
+        var w = Street(new CivilianPlan { Health = 1 });
         var civilian = w.Civilian;
         var collider = civilian.GetComponent<Collider>()!;
         var steps = new List<string>();
@@ -45,7 +45,7 @@ public class CivilianTests
     [InlineData(0, 1, true)]  // already at 0: the first hit is fatal
     public void Without_the_weapon_hits_cost_nothing(int health, int hits, bool dies)
     {
-        var w = Street(new CivilianSpec { Health = health }, withCharacters: false);
+        var w = Street(new CivilianPlan { Health = health }, withCharacters: false);
         var civilian = w.Civilian;
         for (int i = 0; i < hits; i++) w.Collide(civilian, "Bullet", Contact);
 
@@ -60,7 +60,7 @@ public class CivilianTests
     [InlineData(false, CharacterControllers.Nervous, CharacterControllers.PoliceIdle)]
     public void A_civilian_idles_in_its_own_pose(bool policeman, string set, string untouched)
     {
-        var w = Street(new CivilianSpec { Policeman = policeman });
+        var w = Street(new CivilianPlan { Policeman = policeman });
         w.Run(0.5f);
         var animator = w.Civilian.animator;
 
@@ -76,7 +76,7 @@ public class CivilianTests
     [InlineData(2, new[] { GameState.Lose, GameState.Pause }, 0, 0)]
     public void A_won_level_makes_civilians_celebrate_with_their_emotions(int templates, GameState[] states, int wins, int effects)
     {
-        var w = Street(new CivilianSpec { Emotions = templates });
+        var w = Street(new CivilianPlan { Emotions = templates });
         var civilian = w.Civilian;
         foreach (var s in states) w.Manager.GameStateChanged(s);
 
@@ -91,7 +91,7 @@ public class CivilianTests
     [Fact]
     public void A_frightened_civilian_cries_and_does_not_run()
     {
-        var w = Street(new CivilianSpec());
+        var w = Street(new CivilianPlan());
         var civilian = w.Civilian;
         civilian.OnShoot();
         w.Run(0.5f);

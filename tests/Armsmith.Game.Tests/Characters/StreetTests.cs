@@ -18,8 +18,8 @@ public class StreetTests
         {
             ShootingType = type,
             Targets = [new(0f, 1f, 20f), new(3f, 1f, 20f)],
-            Bandits = [new BanditSpec(), new BanditSpec { Position = new(6f, 0f, 15f) }],
-            Civilians = [new CivilianSpec(), new CivilianSpec { Position = new(-6f, 0f, 9f), Policeman = true }],
+            Bandits = [new BanditPlan(), new BanditPlan { Position = new(6f, 0f, 15f) }],
+            Civilians = [new CivilianPlan(), new CivilianPlan { Position = new(-6f, 0f, 9f), Policeman = true }],
         });
         w.Run(1f);
         Assert.All(w.Bandits(), b => Assert.False(b.IsShot));
@@ -46,7 +46,7 @@ public class StreetTests
     [InlineData(WeaponType.Pistol, "Automate man")]
     public void Every_weapon_type_names_a_figure_that_the_bandits_fire_at(WeaponType type, string figure)
     {
-        var w = StreetWorld.Create(new StreetSetup { WeaponType = type, Bandits = [new BanditSpec { ShotDelay = 0.5f }] });
+        var w = StreetWorld.Create(new StreetSetup { WeaponType = type, Bandits = [new BanditPlan { ShotDelay = 0.5f }] });
         Assert.Equal(figure, w.Weapon.Player?.GameObject.Name);
 
         w.Bandit.OnShoot();
@@ -82,8 +82,8 @@ public class StreetTests
         var w = StreetWorld.Create(new StreetSetup
         {
             Targets = [new(0f, 1f, 20f), new(-3f, 1f, 22f), new(3f, 1f, 18f), new(1f, 2f, 25f), new(-1f, 1f, 16f)],
-            Bandits = [new BanditSpec { ShotDelay = 1f }, new BanditSpec { Position = new(-7f, 0f, 14f), ShotDelay = 1f, Error = 0.2f }],
-            Civilians = [new CivilianSpec { Position = new(-5f, 0f, 8f) }],
+            Bandits = [new BanditPlan { ShotDelay = 1f }, new BanditPlan { Position = new(-7f, 0f, 14f), ShotDelay = 1f, Error = 0.2f }],
+            Civilians = [new CivilianPlan { Position = new(-5f, 0f, 8f) }],
         });
         Assert.All(w.Bandits(), b => Assert.Same(w.Manager, b.shooterManager));
         Assert.All(w.Civilians(), c => Assert.Same(w.Manager, c.shooterManager));
@@ -114,7 +114,7 @@ public class StreetTests
         var w = StreetWorld.Create(new StreetSetup
         {
             Targets = [new(0f, 1f, 20f)],
-            Civilians = [new CivilianSpec { Position = new(0f, 0f, 10f) }],
+            Civilians = [new CivilianPlan { Position = new(0f, 0f, 10f) }],
         });
         var civilian = w.Civilian;
         w.Fire();
