@@ -101,9 +101,9 @@ public static class FigurePoses
         p.Rotate(Limb.Torso, 12f + 3f * sob);
         p.Offset(Limb.Torso, 0f, 0.004f * sob);
         p.Rotate(Limb.Head, 24f + 4f * sob);
-        // Elbows out in front of the chest, forearms folded in, so the hands meet over the bowed face.
-        p.Rotate(Limb.ArmL, -72f, 0f, 14f).Rotate(Limb.ForearmL, -99f + 4f * sob, 0f, 30f);
-        p.Rotate(Limb.ArmR, -72f, 0f, -14f).Rotate(Limb.ForearmR, -99f - 4f * sob, 0f, -30f);
+        // Elbows out in front of the chest, forearms folded in: the hands cover the eyes of the bowed face.
+        p.Rotate(Limb.ArmL, -76f, 0f, 20f).Rotate(Limb.ForearmL, -96f + 4f * sob, 0f, 25f);
+        p.Rotate(Limb.ArmR, -76f, 0f, -20f).Rotate(Limb.ForearmR, -96f - 4f * sob, 0f, -25f);
         p.Rotate(Limb.LegL, -6f).Rotate(Limb.ShinL, 10f);
         p.Rotate(Limb.LegR, -6f).Rotate(Limb.ShinR, 10f);
     }

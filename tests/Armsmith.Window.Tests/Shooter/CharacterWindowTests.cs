@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Particles;
+using Armsmith.Engine.Physics;
 using Armsmith.Engine.UI;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
@@ -29,6 +30,9 @@ public sealed class CharacterWindowTests
 {
     private const int MainStreet = 1, MarketStall = 4;
 
+    /// <summary>A narrow view from the player's eye, as through a scope: a figure fills a good part of the height.</summary>
+    private const float CloseUp = 20f;
+
     private static readonly Color DamageYellow = Color.FromHex("#FFD23F");
     private static readonly Color BarRed = Color.FromHex("#E5484D");
     private static readonly Color TracerOrange = Color.FromHex("#FF7A2A");
@@ -53,7 +57,11 @@ public sealed class CharacterWindowTests
                 var street = Street.Of(world);
                 var bandit = street.Bandits[0];
                 var camera = MainCamera(world);
+                // The bandit from close up (the player's eye, a narrow view) standing, and later lying.
+                var middle = bandit.Transform.Position + new Vector3(0f, 0.9f, 0f);
+                Aim(world, middle, CloseUp);
                 int standing = FigureOnScreen(host, bandit.GameObject, bandit.Transform.Position).Height();
+                AimAhead(world);
 
                 FirstShot(host, pointer, street);
                 Assert.True(Advance(host, () => AllInState(street.Bandits, CharacterControllers.States.Shooting), 1f),
@@ -94,18 +102,20 @@ public sealed class CharacterWindowTests
                     Assert.True(Advance(host, () => bandit.enemyHealth < health, 1f), "the bullet did not reach the bandit");
                 }
                 Advance(host, 1.2f); // the fall (0.6 s) and the gun's jump and drop (1 s)
+                Save(_fx, Draw(host), "characters-3-bandit-dead.png");
+                Aim(world, middle, CloseUp);
                 var dead = Draw(host);
-                Save(_fx, dead, "characters-3-bandit-dead.png");
+                Save(_fx, dead, "characters-3b-bandit-dead-close.png");
                 Assert.Equal(CharacterControllers.States.Death, bandit.animator.CurrentStateName);
                 int lying = FigureOnScreen(host, bandit.GameObject, bandit.Transform.Position, dead).Height();
                 Assert.True(lying < standing * 0.45f, $"the dead bandit is {lying} pixels tall, standing it was {standing}");
                 var gun = bandit.gun.Transform;
                 Assert.Null(gun.Parent);
                 Assert.Equal(0.3f, gun.Position.Y, 2);
-                var dropped = Silhouette.Of(dead, DrawWithout(host, gun.GameObject), Around(camera, dead, gun.Position, 30));
-                Assert.True(dropped.Count > 15, $"the dropped gun at {gun.Position} covers {dropped.Count} pixels");
+                var dropped = Silhouette.Of(dead, DrawWithout(host, gun.GameObject), Around(camera, dead, gun.Position, 60));
+                Assert.True(dropped.Count > 100, $"the dropped gun at {gun.Position} covers {dropped.Count} pixels");
                 int redAfter = CountIn(dead, ScreenBox(camera, dead, bandit.slider.GetComponent<RectTransform>()!), c => Near(c, BarRed, 20f, 0.45f, 0.35f));
-                Assert.True(redAfter * 10 < redBefore, $"the dead bandit's bar still shows {redAfter} red pixels");
+                Assert.True(redAfter < 10, $"the dead bandit's bar still shows {redAfter} red pixels");
             }
             finally
             {
@@ -135,15 +145,19 @@ public sealed class CharacterWindowTests
                 var skin = CharacterLook.Civilians[2].Skin;
                 var camera = MainCamera(world);
 
-                Aim(world, feet + new Vector3(0f, 1f, 0f), 16f);
+                Aim(world, feet + new Vector3(0f, 1f, 0f), CloseUp);
                 var calm = Draw(host);
                 var calmHands = HandRows(camera, calm, rig);
                 AimAhead(world);
 
                 FirstShot(host, pointer, street);
-                Advance(host, 0.6f); // the 0.25 s blend into crying, and some sobbing
+                // The 0.25 s blend into crying, and until the bottle the shot threw (where to, the world's random
+                // draws decide) has come down: it may fly past the face.
+                Advance(host, 0.3f);
+                var thrown = street.Manager.CurrentLevel!.Targets[0].GetComponent<Rigidbody>()!;
+                Assert.True(Advance(host, () => thrown.IsKinematic || thrown.Velocity.Length() < 0.2f, 4f), "the first bottle did not come to rest");
                 Assert.Equal(CharacterControllers.States.Crying, civilian.animator.CurrentStateName);
-                Aim(world, feet + new Vector3(0f, 1f, 0f), 16f);
+                Aim(world, feet + new Vector3(0f, 1f, 0f), CloseUp);
                 var crying = Draw(host);
                 Save(_fx, crying, "characters-4-civilian-crying.png");
                 // Pale skin in front of the pale house across the street: a fainter change still counts.
@@ -181,13 +195,21 @@ public sealed class CharacterWindowTests
                 var joy = All<ParticleSystem>(civilian.emotion!.GameObject);
                 Assert.NotEmpty(joy);
                 Assert.All(joy, ps => Assert.True(ps.ParticleCount > 0, "the civilian's confetti has no particles left"));
-                var head = feet + new Vector3(0f, CharacterModels.CanvasHeight, 0f);
-                Aim(world, head, 20f);
+                // Seen from the eye towards the middle of the burst (which rises over the head, how high depends on
+                // the effect's own random sequence); the burst is what the picture loses when the particles go.
+                var middle = Vector3.Zero;
+                int count = 0;
+                foreach (var ps in joy)
+                    for (int i = 0; i < ps.ParticleCount; i++, count++) middle += ps.GetParticle(i).Position;
+                middle /= count;
+                Assert.True(middle.Y > feet.Y + CharacterModels.Height, $"the civilian's confetti is at {middle}, not over its head");
+                Aim(world, middle, CloseUp);
                 var cheering = Draw(host);
                 Save(_fx, cheering, "characters-6-civilian-cheering.png");
+                var spread = ProjectedBounds(camera, cheering, joy);
                 foreach (var ps in joy) ps.Clear();
                 var without = Draw(host);
-                var burst = Silhouette.Of(cheering, without, Around(camera, cheering, head, 200));
+                var burst = Silhouette.Of(cheering, without, spread);
                 var bins = new HashSet<int>();
                 for (int y = burst.Region.Y; y < burst.Region.Y + burst.Region.H; y++)
                     for (int x = burst.Region.X; x < burst.Region.X + burst.Region.W; x++)
@@ -356,6 +378,21 @@ public sealed class CharacterWindowTests
     /// <summary>The higher (smaller) capture row of the two hands.</summary>
     private static int HandRows(Armsmith.Engine.Rendering.Camera camera, FrameCapture frame, FigureRig rig) =>
         Math.Min(TestScenes.PixelOf(camera, frame, rig.HandL!.Position).Y, TestScenes.PixelOf(camera, frame, rig.HandR!.Position).Y);
+
+    /// <summary>The capture box around every live particle of <paramref name="systems"/>, with a margin for their size.</summary>
+    private static (int X, int Y, int W, int H) ProjectedBounds(Armsmith.Engine.Rendering.Camera camera, FrameCapture frame, List<ParticleSystem> systems)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (var ps in systems)
+            for (int i = 0; i < ps.ParticleCount; i++)
+            {
+                var (x, y) = TestScenes.PixelOf(camera, frame, ps.GetParticle(i).Position);
+                x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            }
+        const int margin = 20;
+        return (x0 - margin, y0 - margin, x1 - x0 + 2 * margin, y1 - y0 + 2 * margin);
+    }
 
     private static bool Near(Color c, Color hueOf, float hueTolerance, float minSaturation, float minValue)
     {

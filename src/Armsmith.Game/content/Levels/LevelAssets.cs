@@ -77,12 +77,14 @@ public sealed class LevelAssets
 
     private static DamageMessage BuildDamageMessage(World world)
     {
+        // A bandit stands 13 to 21 m away: at 72 canvas units (0.72 m) the number is about 30 pixels tall on a
+        // 960-pixel view; smaller, its strokes thin out under the dark outline and it reads as a brown smudge.
         var go = world.CreateTemplate("Damage message");
         var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(120f, 50f);
-        rect.AnchoredPosition = new Vector2(0f, 36f);
+        rect.SizeDelta = new Vector2(200f, 90f);
+        rect.AnchoredPosition = new Vector2(0f, 64f);
         var group = go.AddComponent(new CanvasGroup { Alpha = 0f });
-        var label = go.AddComponent(new Label { Text = "0", FontSize = 40f, Bold = true, Color = Color.FromHex("#FFD23F"), EffectDistance = 3f });
+        var label = go.AddComponent(new Label { Text = "0", FontSize = 72f, Bold = true, Color = Color.FromHex("#FFD23F"), EffectDistance = 4f });
         return go.AddComponent(new DamageMessage { rectTransform = rect, canvasGroup = group, damageText = label });
     }
 }
