@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Scenes;
@@ -50,7 +51,11 @@ public class CharacterFrameBenchmark
     {
         foreach (var (name, world) in new[] { (nameof(WithoutCharacters), _without), (nameof(WithCharacters), _with) })
         {
-            int bandits = world.FindObjectsOfType<EnemyBehavior>().Count, civilians = world.FindObjectsOfType<CivilBehavior>().Count;
+            var bandits = world.FindObjectsOfType<EnemyBehavior>();
+            var civilians = world.FindObjectsOfType<CivilBehavior>();
+            int shooting = 0, crying = 0;
+            foreach (var b in bandits) if (b.animator.IsInState(CharacterControllers.States.Shooting)) shooting++;
+            foreach (var c in civilians) if (c.animator.IsInState(CharacterControllers.States.Crying)) crying++;
             int bullets = world.FindObjectOfType<ShooterManagerView>()!.bulletHolder.ChildCount;
             int banditBullets = 0;
             foreach (var t in world.FindObjectsOfType<Transform>())
@@ -59,7 +64,8 @@ public class CharacterFrameBenchmark
             for (int i = 0; i < 600; i++) world.Step(Frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var state = world.FindObjectOfType<ShooterManager>()!.CurrentGameState;
-            Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time, state {state}, {bandits} bandits, {civilians} civilians, " +
+            Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time, state {state}, {bandits.Count} bandits ({shooting} in their shooting pose), " +
+                $"{civilians.Count} civilians ({crying} crying), " +
                 $"{bullets} bullets and {banditBullets} bandit bullets in flight; 600 more frames allocated {allocated} bytes");
         }
     }
