@@ -94,7 +94,8 @@ public class ShooterFrameBenchmark
         return world;
     }
 
-    private static void Install(World world)
+    /// <summary>The game's resources and the two scenes (0 a stand-in for the craft scene), the level pool from <paramref name="buildPool"/> if given.</summary>
+    internal static void Install(World world, Func<LevelCatalog, LevelPool>? buildPool = null)
     {
         var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
         var player = world.CreateTemplate("Audio player");
@@ -108,7 +109,7 @@ public class ShooterFrameBenchmark
         LevelPool? levelPool = null;
         world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
         world.Resources.Register(WeaponPool.ResourceName, () => weaponPool ??= catalog.BuildPool());
-        world.Resources.Register(LevelPool.ResourceName, () => levelPool ??= levels.BuildPool());
+        world.Resources.Register(LevelPool.ResourceName, () => levelPool ??= buildPool != null ? buildPool(levels) : levels.BuildPool());
         world.Scenes.Register(0, "Craft stand-in", _ => { });
         world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, assets));
     }

@@ -161,6 +161,8 @@ internal sealed class Lifecycle
     public void ParentChanged(GameObject go, GameObject? oldParent)
     {
         var newParent = go.Transform.Parent?.GameObject;
+        // A template belongs to no scene, wherever it hangs: one taken out of its template stays a template root.
+        if (go.IsTemplate) return;
         if (newParent is null)
         {
             // Detached to the top level: stays in the scene it was in.

@@ -221,6 +221,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_template_part_taken_out_of_its_template_stays_a_template_outside_every_scene()
+    {
+        var (world, journal) = NewWorld((_, _) => { });
+        var scene = world.Scenes.LoadNow(0);
+        var template = world.CreateTemplate("level");
+        var part = template.CreateChild("part");
+        part.AddComponent(new Probe { Journal = journal, Label = "part" });
+
+        part.Transform.SetParent(null);
+        world.Step(0.016f);
+
+        Assert.True(part.IsTemplate);
+        Assert.Null(part.Scene);
+        Assert.DoesNotContain(part, scene.RootObjects);
+        Assert.Null(world.FindObjectOfType<Probe>());
+        world.Scenes.Load(1);
+        world.Step(0.016f);
+        Assert.False(part.IsDestroyed);
+        Assert.Empty(journal);
+        // Still a template: its copies go live as usual.
+        var copy = world.Instantiate(part);
+        world.Step(0.016f);
+        Assert.Same(world.Scenes.Current, copy.Scene);
+        Assert.Contains("part.Start", journal);
+    }
+
+    [Fact]
     public void Find_by_kind_searches_kept_objects_and_skips_inactive_ones()
     {
         var world = new World();

@@ -145,6 +145,7 @@ public sealed class CharacterWindowTests
                 var skin = CharacterLook.Civilians[2].Skin;
                 var camera = MainCamera(world);
 
+                Assert.Equal(CharacterControllers.States.Nervous, civilian.animator.CurrentStateName);
                 Aim(world, feet + new Vector3(0f, 1f, 0f), CloseUp);
                 var calm = Draw(host);
                 var calmHands = HandRows(camera, calm, rig);
