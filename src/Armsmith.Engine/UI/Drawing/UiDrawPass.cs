@@ -153,7 +153,8 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         if (label.Effect != TextEffect.None && label.EffectDistance > 0f)
         {
             var e = label.EffectColor;
-            var effect = new Maths.Color(e.R * item.Tint.R, e.G * item.Tint.G, e.B * item.Tint.B, e.A * item.Tint.A);
+            // The outline fades with the text's own alpha, so a fading label goes see-through rather than dark.
+            var effect = new Maths.Color(e.R * item.Tint.R, e.G * item.Tint.G, e.B * item.Tint.B, e.A * item.Tint.A * label.Color.A);
             if (label.Effect == TextEffect.Shadow)
                 Glyphs(item, projector, new Vector2(label.EffectDistance, -label.EffectDistance), effect, true);
             else
