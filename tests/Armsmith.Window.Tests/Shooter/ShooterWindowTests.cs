@@ -104,35 +104,10 @@ public sealed class ShooterWindowTests
     /// <summary>Seconds from a win or loss until the second word has grown in (controls 0.75 s, then 0.25 s and its delay).</summary>
     private const float EndScreenShown = 1.35f;
 
-    /// <summary>The stand-in for the craft scene and the shooter scene, at indices of their own beside the game's.</summary>
-    private const int StandInIndex = 230, ShooterIndex = 231;
+    private const int StandInIndex = ShooterWindowGame.StandInIndex, ShooterIndex = ShooterWindowGame.ShooterIndex;
 
-    /// <summary>
-    /// The game on the shared window, as the other window tests set it up (once: resources cannot be registered
-    /// twice), with this test's two scenes beside it. The pool asset gets the shooting levels if the game's own
-    /// registration still holds its placeholder.
-    /// </summary>
-    private static void EnsureGame(GameHost host)
-    {
-        var world = host.World;
-        if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
-        if (world.Scenes.IsRegistered(ShooterIndex)) return;
-
-        var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
-        var models = new ContentModels(world);
-        var effects = new ContentEffects(world);
-        var player = world.CreateTemplate("Audio player");
-        player.AddComponent<AudioSource>();
-        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects);
-        var pool = LevelPool.Instance(world);
-        if (pool.levelsList.Count != LevelCatalog.Levels.Count)
-        {
-            pool.levelsList.Clear();
-            pool.levelsList.AddRange(new LevelCatalog(world, pictures.Ui, models, effects).BuildPool().levelsList);
-        }
-        world.Scenes.Register(StandInIndex, "Craft stand-in", scene => scene.CreateObject("Camera").AddComponent(new Camera()));
-        world.Scenes.Register(ShooterIndex, ShooterScene.Name, scene => ShooterScene.Build(scene, assets));
-    }
+    /// <summary>The game on the shared window with this test's two scenes beside it (see <see cref="ShooterWindowGame"/>).</summary>
+    private static void EnsureGame(GameHost host) => ShooterWindowGame.EnsureGame(host);
 
     /// <summary>
     /// Carries a weapon into the shooter scene as the craft scene would, with "Bonus" picking the level. A gun holder
