@@ -8,12 +8,12 @@ using Armsmith.Engine.UI;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Effects;
+using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
-using Armsmith.Game.content.Levels;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 

@@ -5,8 +5,8 @@ using Armsmith.Engine.Rendering;
 using Armsmith.Engine.Resources;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Pictures;
-using Armsmith.Game.data;
 using Armsmith.Game.content.Weapons;
+using Armsmith.Game.data;
 
 // Paints every game picture and saves it as PNG for review, plus one overview sheet per weapon on a
 // craft-like background. Usage: dotnet run --project tools/Armsmith.PictureExport [folder]

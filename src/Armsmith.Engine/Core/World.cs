@@ -3,8 +3,8 @@ using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Prefs;
-using Armsmith.Engine.Resources;
 using Armsmith.Engine.Randomness;
+using Armsmith.Engine.Resources;
 using Armsmith.Engine.Time;
 using Armsmith.Engine.Tweening;
 

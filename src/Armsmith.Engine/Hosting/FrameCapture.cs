@@ -1,5 +1,5 @@
-using Armsmith.Engine.Painting;
 using Armsmith.Engine.Maths;
+using Armsmith.Engine.Painting;
 
 namespace Armsmith.Engine.Hosting;
 

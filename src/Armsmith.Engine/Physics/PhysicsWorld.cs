@@ -1,7 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
-using SolveMode = Jitter2.SolveMode;
 using JitterWorld = Jitter2.World;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Armsmith.Engine.Physics;
 

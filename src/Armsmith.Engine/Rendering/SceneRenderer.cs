@@ -95,7 +95,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var env = registry.Environment;
         _meshDraws = _transparentDraws = 0;
 
-        DrawSky(camera, env, width, height); 
+        DrawSky(camera, env, width, height);
         var context = new DrawContext(_world, camera, new Viewport(0, 0, width, height));
         if (camera != null)
         {
@@ -103,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             PrepareLighting(camera, env);
             if (_lit != null) _lit.SetFrame(_lighting);
             _queue.Collect(registry, _resources, camera.Transform.Position);
-            DrawQueued(); 
+            DrawQueued();
             RunPasses(DrawStage.World3D, context);
             if (ShowDebugLines) DrawDebugLines();
             Raylib.EndMode3D();

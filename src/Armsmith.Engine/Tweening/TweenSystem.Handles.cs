@@ -146,7 +146,7 @@ public sealed partial class TweenSystem
             // A running standalone tween leaves its short path, so the update sees the kill.
             int r = _entryOf[root];
             if (r < _rootCount && _roots[r].Node == root && _roots[r].Generation == c.Generation) _roots[r].Short = false;
-            }
+        }
         else
         {
             ref var s = ref _seqs[~root];

@@ -88,28 +88,28 @@ internal static class CraftSetupCheck
         {
             int p = slots[i].WeaponPartIndex;
             foreach (var g in entries)
-            foreach (var e in level.levelStages[i].secondWeapon)
-            {
-                if (e.weaponIndex != g.weapon.Index) continue;
-                for (int j = 0; j < g.components.Count; j++)
+                foreach (var e in level.levelStages[i].secondWeapon)
                 {
-                    if (g.components[j] is null)
+                    if (e.weaponIndex != g.weapon.Index) continue;
+                    for (int j = 0; j < g.components.Count; j++)
                     {
-                        problems.Add($"The {Name(g)} 3D part {j} (components) is missing, named by craft level {levelIndex} stage {i}");
-                        continue;
+                        if (g.components[j] is null)
+                        {
+                            problems.Add($"The {Name(g)} 3D part {j} (components) is missing, named by craft level {levelIndex} stage {i}");
+                            continue;
+                        }
+                        if (g.components[j].WeaponPartIndex != p) continue;
+                        if (j >= g.spriteComponents.Count || g.spriteComponents[j] is null)
+                            problems.Add($"Craft level {levelIndex} stage {i} names the {Name(g)}, whose 3D part {j} (part index {p}) has no 2D form: " +
+                                         $"its spriteComponents holds only {g.spriteComponents.Count}");
+                        else if (g.spriteComponents[j].WeaponPartIndex != p)
+                            problems.Add($"Craft level {levelIndex} stage {i} names the {Name(g)}, whose 3D part {j} has part index {p} " +
+                                         $"but its 2D part {j} has part index {g.spriteComponents[j].WeaponPartIndex}: the two lists are out of step");
+                        else if (g.spriteComponents[j].spriteRenderer is null)
+                            problems.Add($"The {Name(g)} 2D part {j} has no sprite renderer");
+                        else trayParts.Add(g.spriteComponents[j]);
                     }
-                    if (g.components[j].WeaponPartIndex != p) continue;
-                    if (j >= g.spriteComponents.Count || g.spriteComponents[j] is null)
-                        problems.Add($"Craft level {levelIndex} stage {i} names the {Name(g)}, whose 3D part {j} (part index {p}) has no 2D form: " +
-                                     $"its spriteComponents holds only {g.spriteComponents.Count}");
-                    else if (g.spriteComponents[j].WeaponPartIndex != p)
-                        problems.Add($"Craft level {levelIndex} stage {i} names the {Name(g)}, whose 3D part {j} has part index {p} " +
-                                     $"but its 2D part {j} has part index {g.spriteComponents[j].WeaponPartIndex}: the two lists are out of step");
-                    else if (g.spriteComponents[j].spriteRenderer is null)
-                        problems.Add($"The {Name(g)} 2D part {j} has no sprite renderer");
-                    else trayParts.Add(g.spriteComponents[j]);
                 }
-            }
         }
         if (problems.Count > before) return problems;
 

@@ -100,10 +100,10 @@ public sealed partial class ModelPuzzleManager
         foreach (var part in matched.components)
             if (Fits(part)) return true;
         foreach (var g in entries)
-        foreach (var e in stage.secondWeapon)
-            if (e.weaponIndex == g.weapon.Index)
-                foreach (var part in g.components)
-                    if (Fits(part)) return true;
+            foreach (var e in stage.secondWeapon)
+                if (e.weaponIndex == g.weapon.Index)
+                    foreach (var part in g.components)
+                        if (Fits(part)) return true;
         return false;
     }
 

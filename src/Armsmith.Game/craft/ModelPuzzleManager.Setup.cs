@@ -83,13 +83,13 @@ public sealed partial class ModelPuzzleManager
             int p = _correctPositions[i].WeaponPartIndex;
             var stage = craftLevel.levelStages[i];
             foreach (var g in pool)
-            foreach (var e in stage.secondWeapon)
-            {
-                if (e.weaponIndex != g.weapon.Index) continue;
-                for (int j = 0; j < g.components.Count; j++)
-                    if (g.components[j].WeaponPartIndex == p)
-                        _weaponComponents.Add(World.Instantiate(g.components[j], tray));
-            }
+                foreach (var e in stage.secondWeapon)
+                {
+                    if (e.weaponIndex != g.weapon.Index) continue;
+                    for (int j = 0; j < g.components.Count; j++)
+                        if (g.components[j].WeaponPartIndex == p)
+                            _weaponComponents.Add(World.Instantiate(g.components[j], tray));
+                }
         }
 
         foreach (var template in matched.components) _weaponComponents.Add(World.Instantiate(template, tray));

@@ -91,13 +91,13 @@ public sealed partial class SpritePuzzleManagerView
             int p = _correctPositions[i].WeaponPartIndex;
             var stage = craftLevel.levelStages[i];
             foreach (var g in pool)
-            foreach (var e in stage.secondWeapon)
-            {
-                if (e.weaponIndex != g.weapon.Index) continue;
-                for (int j = 0; j < g.components.Count; j++)
-                    if (g.components[j].WeaponPartIndex == p)
-                        _weaponComponents.Add(World.Instantiate(g.spriteComponents[j], tray));
-            }
+                foreach (var e in stage.secondWeapon)
+                {
+                    if (e.weaponIndex != g.weapon.Index) continue;
+                    for (int j = 0; j < g.components.Count; j++)
+                        if (g.components[j].WeaponPartIndex == p)
+                            _weaponComponents.Add(World.Instantiate(g.spriteComponents[j], tray));
+                }
         }
 
         // 10
@@ -109,13 +109,13 @@ public sealed partial class SpritePuzzleManagerView
             int p = _correctPositions[i].WeaponPartIndex;
             var stage = craftLevel.levelStages[i];
             foreach (var g in pool)
-            foreach (var e in stage.secondWeapon)
-            {
-                if (e.weaponIndex != g.weapon.Index) continue;
-                for (int j = 0; j < g.components.Count; j++)
-                    if (g.components[j].WeaponPartIndex == p)
-                        _weaponParts.Add(InstantiateShifted(g.components[j]));
-            }
+                foreach (var e in stage.secondWeapon)
+                {
+                    if (e.weaponIndex != g.weapon.Index) continue;
+                    for (int j = 0; j < g.components.Count; j++)
+                        if (g.components[j].WeaponPartIndex == p)
+                            _weaponParts.Add(InstantiateShifted(g.components[j]));
+                }
         }
 
         // 12

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Rendering;
-using Armsmith.Game.craft;
 using Armsmith.Game.content.Scenes;
+using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 

@@ -5,10 +5,10 @@ using Armsmith.Engine.UI;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Scenes;
-using Scene1 = Armsmith.Game.content.Scenes.ShooterScene;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using Scene1 = Armsmith.Game.content.Scenes.ShooterScene;
 
 namespace Armsmith.Game.Tests.ShooterScene;
 

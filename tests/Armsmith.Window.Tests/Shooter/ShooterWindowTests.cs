@@ -5,22 +5,21 @@ using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Game;
 using Armsmith.Game.audio;
 using Armsmith.Game.camera;
 using Armsmith.Game.content;
+using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Levels;
+using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
-using Armsmith.Game;
-using Armsmith.Game.content.Effects;
-using Armsmith.Game.content.Models;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Window.Input;
-
 using static Armsmith.Window.Tests.Support.TestScenes;
 
 namespace Armsmith.Window.Tests.Shooter;

@@ -4,9 +4,8 @@ using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Window.Tests.Support;
-using Raylib = Raylib_cs.Raylib;
-
 using static Armsmith.Window.Tests.Support.TestScenes;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Armsmith.Window.Tests.Window;
 

@@ -10,13 +10,13 @@ internal static class DemoSprites
     {
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float cx = Math.Clamp(x + 0.5f, radius, width - radius);
-            float cy = Math.Clamp(y + 0.5f, radius, height - radius);
-            float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-            Put(px, (y * width + x) * 4, Math.Clamp(radius - d + 0.5f, 0f, 1f));
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, width - radius);
+                float cy = Math.Clamp(y + 0.5f, radius, height - radius);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                Put(px, (y * width + x) * 4, Math.Clamp(radius - d + 0.5f, 0f, 1f));
+            }
         return new Sprite(name, width, height, px);
     }
 
@@ -26,13 +26,13 @@ internal static class DemoSprites
         var px = new byte[size * size * 4];
         float r = size * 0.5f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-            float a = Math.Clamp(r - d, 0f, 1f);
-            if (ring > 0f) a *= Math.Clamp(d - (r - ring), 0f, 1f);
-            Put(px, (y * size + x) * 4, a);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                float a = Math.Clamp(r - d, 0f, 1f);
+                if (ring > 0f) a *= Math.Clamp(d - (r - ring), 0f, 1f);
+                Put(px, (y * size + x) * 4, a);
+            }
         return new Sprite(name, size, size, px);
     }
 

@@ -4,11 +4,11 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Rendering;
+using Armsmith.Game.analytics;
 using Armsmith.Game.audio;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
-using Armsmith.Game.analytics;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
