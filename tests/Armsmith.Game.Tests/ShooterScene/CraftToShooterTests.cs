@@ -67,7 +67,7 @@ public class CraftToShooterTests
     }
 
     private static string[] StartUpLines(ShooterSceneWorld w) =>
-        w.Log.InfoLines.Where(l => l.StartsWith("[Social]") || l is "[Analytics] game_start" or "[Analytics] level_start").ToArray();
+        w.Log.InfoLines.Where(l => l.StartsWith("[Social]", StringComparison.Ordinal) || l is "[Analytics] game_start" or "[Analytics] level_start").ToArray();
 
     private static bool Named(Engine.Core.GameObject go, string name) =>
         go.Name == name || go.Transform.Children.Any(c => Named(c.GameObject, name));
