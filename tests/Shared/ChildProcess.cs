@@ -33,7 +33,7 @@ internal sealed class ChildProcess : IDisposable
         var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
         configure?.Invoke(psi);
         psi.ArgumentList.Clear();
-        foreach (string a in new[] { "-c", Watchdog, "armsmith-test-watchdog", Environment.ProcessId.ToString(), file })
+        foreach (string a in new[] { "-c", Watchdog, "armsmith-test-watchdog", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), file })
             psi.ArgumentList.Add(a);
         foreach (string a in arguments) psi.ArgumentList.Add(a);
         return new ChildProcess(Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start"));

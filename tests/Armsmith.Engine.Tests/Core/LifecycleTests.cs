@@ -20,12 +20,12 @@ public class LifecycleTests
     {
         public Journal Journal = null!;
         public string Label = "";
-        public Action<Probe>? OnAwakeDo, OnStartDo, OnUpdateDo;
+        public Action<Probe>? OnUpdateDo;
 
         private void Note(string m) => Journal.Add($"{Label}.{m}");
-        protected override void Awake() { Note("Awake"); OnAwakeDo?.Invoke(this); }
+        protected override void Awake() { Note("Awake"); }
         protected override void OnEnable() => Note("OnEnable");
-        protected override void Start() { Note("Start"); OnStartDo?.Invoke(this); }
+        protected override void Start() { Note("Start"); }
         protected override void Update(float dt) { Note("Update"); OnUpdateDo?.Invoke(this); }
         protected override void OnDisable() => Note("OnDisable");
         protected override void OnDestroy() => Note("OnDestroy");

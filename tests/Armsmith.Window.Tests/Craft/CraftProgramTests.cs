@@ -21,7 +21,7 @@ public sealed class CraftProgramTests
 
         Assert.True(code == 0, $"exit code {code}: {err}");
         // The game's own warnings carry "[warn]"; without sound hardware the only one is about the device.
-        var warnings = err.Split('\n').Where(l => l.StartsWith("[warn]")).ToList();
+        var warnings = err.Split('\n').Where(l => l.StartsWith("[warn]", StringComparison.Ordinal)).ToList();
         Assert.True(warnings.All(w => w.Contains("audio device", StringComparison.OrdinalIgnoreCase)), string.Join("\n", warnings));
 
         // Two seconds in, the cover has gone and the tray is in: its dark panel at the bottom, the accent frame top right.
