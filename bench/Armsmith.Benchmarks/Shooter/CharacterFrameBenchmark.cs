@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
+using Armsmith.Game;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.data;
@@ -59,7 +60,7 @@ public class CharacterFrameBenchmark
             int bullets = world.FindObjectOfType<ShooterManagerView>()!.bulletHolder.ChildCount;
             int banditBullets = 0;
             foreach (var t in world.FindObjectsOfType<Transform>())
-                if (t.GameObject.Tag == LevelAssets.BanditBulletTag) banditBullets++;
+                if (t.GameObject.Tag == Tags.BanditBullet) banditBullets++;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) world.Step(Frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

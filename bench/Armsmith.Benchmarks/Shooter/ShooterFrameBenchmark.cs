@@ -2,6 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
+using Armsmith.Game;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Levels;
@@ -54,7 +55,7 @@ public class ShooterFrameBenchmark
             int bullets = view.bulletHolder.ChildCount;
             int banditBullets = 0;
             foreach (var t in world.FindObjectsOfType<Armsmith.Engine.Core.Transform>())
-                if (t.GameObject.Tag == LevelAssets.BanditBulletTag) banditBullets++;
+                if (t.GameObject.Tag == Tags.BanditBullet) banditBullets++;
             var state = world.FindObjectOfType<ShooterManager>()!.CurrentGameState;
             Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time, state {state}, {bullets} bullets and {banditBullets} bandit bullets in flight");
         }

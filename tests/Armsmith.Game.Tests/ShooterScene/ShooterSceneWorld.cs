@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
+using Armsmith.Game;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Effects;
@@ -182,5 +183,5 @@ public sealed class ShooterSceneWorld
         return list;
     }
 
-    public int Bullets => Find<ShooterManagerView>().bulletHolder.Children.Count(c => c.GameObject.IsAlive && c.GameObject.Tag == ShooterSceneAssets.BulletTag);
+    public int Bullets => Find<ShooterManagerView>().bulletHolder.Children.Count(c => c.GameObject.IsAlive && c.GameObject.Tag == Tags.Bullet);
 }

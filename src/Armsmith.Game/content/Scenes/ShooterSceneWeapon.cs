@@ -19,7 +19,6 @@ namespace Armsmith.Game.content.Scenes;
 /// </remarks>
 public static class ShooterSceneWeapon
 {
-    public const string WeaponTag = "Weapon";
 
     /// <summary>How far the weapon's aiming ray reaches (it only names what the muzzle points at in the log).</summary>
     public const float MaxShotDistance = 60f;
@@ -56,7 +55,7 @@ public static class ShooterSceneWeapon
 
     private static void TagAll(GameObject go)
     {
-        go.Tag = WeaponTag;
+        go.Tag = Tags.Weapon;
         foreach (var child in go.Transform.Children) TagAll(child.GameObject);
     }
 }
