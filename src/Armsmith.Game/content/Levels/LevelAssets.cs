@@ -20,12 +20,6 @@ namespace Armsmith.Game.content.Levels;
 /// </summary>
 public sealed class LevelAssets
 {
-    /// <summary>Tag of every breakable target's body: bandit bullets pass through targets instead of pushing them.</summary>
-
-    /// <summary>Tag of a bandit's body and head: player bullets leave blood there, not an impact.</summary>
-
-    /// <summary>Tag of the bandits' bullets (the player figures count them).</summary>
-
     private readonly Dictionary<string, GameObject> _props = new(StringComparer.Ordinal);
 
     public LevelAssets(World world, UiPictures ui, ContentModels? models = null, ContentEffects? effects = null)

@@ -30,7 +30,6 @@ public static class ShooterScene
     public const int Index = 1;
     public const string Name = "Shooter";
 
-
     /// <summary>
     /// Degrees of one camera step. The swipe panel asks for one step per drag event, which the input sends once per
     /// frame while the finger moves: at 60 frames a second a drag turns the view 36° a second. A quick flick of a

@@ -19,7 +19,6 @@ namespace Armsmith.Game.content.Scenes;
 /// </remarks>
 public static class ShooterSceneWeapon
 {
-
     /// <summary>How far the weapon's aiming ray reaches (it only names what the muzzle points at in the log).</summary>
     public const float MaxShotDistance = 60f;
 

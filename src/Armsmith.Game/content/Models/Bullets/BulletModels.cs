@@ -16,7 +16,6 @@ public sealed record BulletModel(GameObject Root, MeshRenderer Renderer, SphereC
 /// </summary>
 public sealed class BulletModels
 {
-
     private readonly World _world;
     private readonly ModelKit _kit;
 

@@ -20,8 +20,6 @@ public sealed class CharacterModels
 {
     public const float Height = 1.8f;
 
-    /// <summary>The tag on a bandit's body and head: bullets make no impact effect on it.</summary>
-
     /// <summary>How far above the figure's feet the canvas anchor sits.</summary>
     public const float CanvasHeight = Height + 0.35f;
 

@@ -21,8 +21,6 @@ public enum WallKind { Concrete, Brick }
 /// </summary>
 public sealed class PropModels
 {
-    /// <summary>The tag the breakable targets settle on.</summary>
-
     /// <summary>How thick a ground piece is below its top face at y = 0.</summary>
     public const float GroundThickness = 0.2f;
 
