@@ -76,7 +76,7 @@ public class CharacterFrameBenchmark
         var world = new World(new WorldOptions { Seed = 1 });
         ShooterFrameBenchmark.Install(world, levels => Pool(levels, characters));
         world.Scenes.LoadNow(0);
-        ShooterSceneCarriedWeapon.Make(world, WeaponType.Sniper, ShootingType.Shot);
+        ShooterSceneCarriedWeapon.Make(world, (int)WeaponType.Sniper, ShootingType.Shot);
         world.Preferences.SetInt(ShooterManager.BonusKey, BusiestLevel);
         world.Scenes.LoadNow(ShooterScene.Index);
         for (int i = 0; i < 60; i++) world.Step(Frame);
