@@ -32,7 +32,7 @@ public sealed class CraftProgramTests
 
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {err.Result}");
         // The game's own warnings carry "[warn]"; without sound hardware the only one is about the device.
-        var warnings = err.Result.Split('\n').Where(l => l.StartsWith("[warn]")).ToList();
+        var warnings = err.Result.Split('\n').Where(l => l.StartsWith("[warn]", StringComparison.Ordinal)).ToList();
         Assert.True(warnings.All(w => w.Contains("audio device", StringComparison.OrdinalIgnoreCase)), string.Join("\n", warnings));
 
         // Two seconds in, the cover has gone and the tray is in: its dark panel at the bottom, the accent frame top right.

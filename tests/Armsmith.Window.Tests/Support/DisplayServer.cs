@@ -9,7 +9,7 @@ namespace Armsmith.Window.Tests.Support;
 /// picks a free display number itself (-displayfd) and is stopped with the tests. DISPLAY is set for the native
 /// side too (.NET's environment changes do not reach getenv).
 /// </summary>
-internal sealed class DisplayServer : IDisposable
+internal sealed partial class DisplayServer : IDisposable
 {
     private Process? _xvfb;
 
@@ -70,7 +70,8 @@ internal sealed class DisplayServer : IDisposable
         }
         Display = display;
         Environment.SetEnvironmentVariable("DISPLAY", display);
-        setenv("DISPLAY", display, 1);
+        // Native code (GLFW) reads the C environment, not .NET's copy.
+        if (setenv("DISPLAY", display, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set for native code");
     }
 
     private static string? FindOnPath(string name)
@@ -83,8 +84,8 @@ internal sealed class DisplayServer : IDisposable
         return null;
     }
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
     public void Dispose()
     {

@@ -23,7 +23,7 @@ internal static class AutomateWeapon
             MagazineSize: 30),
         parts: Parts);
 
-    private static IReadOnlyList<WeaponPartBlueprint> Parts()
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.045f; // barrel axis height
 

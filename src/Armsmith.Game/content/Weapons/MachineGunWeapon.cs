@@ -23,7 +23,7 @@ internal static class MachineGunWeapon
             MagazineSize: 100),
         parts: Parts);
 
-    private static IReadOnlyList<WeaponPartBlueprint> Parts()
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.055f;
 

@@ -23,7 +23,7 @@ internal static class PistolWeapon
             MagazineSize: 12),
         parts: Parts);
 
-    private static IReadOnlyList<WeaponPartBlueprint> Parts()
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.045f;
 

@@ -23,7 +23,7 @@ internal static class SniperWeapon
             MagazineSize: 5),
         parts: Parts);
 
-    private static IReadOnlyList<WeaponPartBlueprint> Parts()
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.05f;
 
