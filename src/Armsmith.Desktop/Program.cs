@@ -5,7 +5,10 @@ using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
+using Armsmith.Engine.Painting;
 using Armsmith.Game;
+using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Weapons;
 
 namespace Armsmith.Desktop;
 
@@ -42,6 +45,16 @@ public static class Program
         }
 
         var paths = AppPaths.FromEnvironment();
+        // The pictures are read from the cache (or painted) on worker threads while the window opens.
+        var setup = Game;
+        PictureCache? pictureCache = null;
+        if (setup == (GameSetup)ArmsmithGame.Setup)
+        {
+            pictureCache = new PictureCache(Path.Combine(paths.CacheDir, "pictures"));
+            var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
+            _ = pictures.PaintInBackground();
+            setup = ArmsmithGame.SetupWith(pictures);
+        }
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
@@ -60,6 +73,12 @@ public static class Program
             CheckDisplay = false,
         });
 
+        // The cache's troubles (an unwritable folder) are told once the first screen stands.
+        host.FrameDrawn += h =>
+        {
+            if (h.FrameCount != 1 || pictureCache is null) return;
+            foreach (string p in pictureCache.Problems.Distinct()) log.Warning(p);
+        };
         if (cmd.FirstFrameExit)
         {
             host.FrameDrawn += h =>
@@ -91,7 +110,7 @@ public static class Program
         {
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
-            Game(h);
+            setup(h);
         });
         store.SavePending();
         world.Audio.ReleaseAll(); // before the device closes

@@ -91,10 +91,18 @@ public sealed class ArmsmithGame
     }
 
     /// <summary>The host's set-up: <see cref="Install"/>, then the draw passes and the pointer.</summary>
-    public static void Setup(GameHost host)
+    public static void Setup(GameHost host) => SetupWith(host, null);
+
+    /// <summary>
+    /// The host's set-up with pictures made beforehand (painting in the background or read from the cache while
+    /// the window opens, see <see cref="ContentPictures.PaintInBackground"/>).
+    /// </summary>
+    public static GameSetup SetupWith(ContentPictures pictures) => host => SetupWith(host, pictures);
+
+    private static void SetupWith(GameHost host, ContentPictures? pictures)
     {
         var world = host.World;
-        Install(world);
+        Install(world, pictures);
 
         var passes = host.UseStandardPasses();
         host.Closing += _ => passes.Dispose();
