@@ -16,10 +16,16 @@ using Raylib = Raylib_cs.Raylib;
 internal sealed unsafe class GameView : IDisposable
 {
     private readonly GpuResources _resources;
+    private readonly RaylibGpuBackend _gpu;
+    private GpuRenderTarget _handle;
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    public GameView(GpuResources resources) => _resources = resources;
+    public GameView(GpuResources resources)
+    {
+        _resources = resources;
+        _gpu = RaylibGpuBackend.Of(resources);
+    }
 
     /// <summary>The view's rectangle in the window, in render pixels (y down).</summary>
     public Viewport InWindow { get; private set; }
@@ -36,10 +42,11 @@ internal sealed unsafe class GameView : IDisposable
         if (_hasTarget && !sizeChanged) return;
         if (_hasTarget)
         {
-            _resources.DestroyRenderTarget(_target);
+            _resources.DestroyRenderTarget(_handle);
             _hasTarget = false;
         }
-        _hasTarget = _resources.TryCreateRenderTarget(rect.Width, rect.Height, out _target);
+        _hasTarget = _resources.TryCreateRenderTarget(rect.Width, rect.Height, out _handle);
+        if (_hasTarget) _target = _gpu.TargetOf(_handle);
     }
 
     public void Begin() => Raylib.BeginTextureMode(_target);
@@ -94,7 +101,7 @@ internal sealed unsafe class GameView : IDisposable
     public void Dispose()
     {
         if (!_hasTarget) return;
-        _resources.DestroyRenderTarget(_target);
+        _resources.DestroyRenderTarget(_handle);
         _hasTarget = false;
     }
 }

@@ -84,13 +84,13 @@ internal static class StartupWarmup
     /// <summary>A GPU that makes nothing and succeeds.</summary>
     private sealed class NothingGpu : IGpuBackend
     {
-        public bool TryCreateMesh(Mesh mesh, int submesh, out Raylib_cs.Mesh gpu, out string? problem) { gpu = default; problem = null; return true; }
-        public void DestroyMesh(in Raylib_cs.Mesh gpu) { }
-        public bool TryCreateTexture(Sprite sprite, out Raylib_cs.Texture2D texture, out string? problem) { texture = default; problem = null; return true; }
-        public void DestroyTexture(in Raylib_cs.Texture2D texture) { }
-        public bool TryCreateRenderTarget(int width, int height, out Raylib_cs.RenderTexture2D target, out string? problem) { target = default; problem = null; return true; }
-        public void DestroyRenderTarget(in Raylib_cs.RenderTexture2D target) { }
-        public bool TryCreateShader(string vertexSource, string fragmentSource, out Raylib_cs.Shader shader, out string? problem) { shader = default; problem = null; return true; }
-        public void DestroyShader(in Raylib_cs.Shader shader) { }
+        public bool TryCreateMesh(Mesh mesh, int submesh, out GpuMesh gpu, out string? problem) { gpu = default; problem = null; return true; }
+        public void DestroyMesh(GpuMesh gpu) { }
+        public bool TryCreateTexture(Sprite sprite, out GpuTexture texture, out string? problem) { texture = default; problem = null; return true; }
+        public void DestroyTexture(GpuTexture texture) { }
+        public bool TryCreateRenderTarget(int width, int height, out GpuRenderTarget target, out string? problem) { target = default; problem = null; return true; }
+        public void DestroyRenderTarget(GpuRenderTarget target) { }
+        public bool TryCreateShader(string vertexSource, string fragmentSource, out GpuShader shader, out string? problem) { shader = default; problem = null; return true; }
+        public void DestroyShader(GpuShader shader) { }
     }
 }

@@ -11,12 +11,44 @@ using Raylib = Raylib_cs.Raylib;
 /// <see cref="RaylibSpace"/>). The conversion keeps the picture on screen the same, so a triangle that is
 /// clockwise for us is clockwise there too, where front faces are anticlockwise: each triangle's last two indices
 /// are swapped. Each submesh is uploaded with only the vertices it uses (16-bit indices).
+/// The engine names what is made here by handles; <see cref="MeshOf"/>, <see cref="TextureOf"/>,
+/// <see cref="TargetOf"/> and <see cref="ShaderOf"/> give the Raylib objects back for drawing.
 /// </summary>
 public sealed unsafe class RaylibGpuBackend : IGpuBackend
 {
     private int[] _remap = [];
+    private readonly Slots<Raylib_cs.Mesh> _meshes = new();
+    private readonly Slots<Texture2D> _textures = new();
+    private readonly Slots<RenderTexture2D> _targets = new();
+    private readonly Slots<Raylib_cs.Shader> _shaders = new();
 
-    public bool TryCreateMesh(Mesh mesh, int submesh, out Raylib_cs.Mesh gpu, out string? problem)
+    /// <summary>The Raylib backend behind a window's GPU resources.</summary>
+    public static RaylibGpuBackend Of(GpuResources resources) =>
+        resources.Backend as RaylibGpuBackend ?? throw new ArgumentException("Only GPU resources made with Raylib can be drawn.", nameof(resources));
+
+    /// <summary>The Raylib mesh behind a handle made here.</summary>
+    public ref readonly Raylib_cs.Mesh MeshOf(GpuMesh mesh) => ref _meshes[mesh.Id];
+
+    public Texture2D TextureOf(GpuTexture texture) => _textures[texture.Id];
+
+    public RenderTexture2D TargetOf(GpuRenderTarget target) => _targets[target.Id];
+
+    public Raylib_cs.Shader ShaderOf(GpuShader shader) => _shaders[shader.Id];
+
+    public bool TryCreateMesh(Mesh mesh, int submesh, out GpuMesh handle, out string? problem)
+    {
+        if (!TryUpload(mesh, submesh, out var gpu, out problem))
+        {
+            handle = default;
+            return false;
+        }
+        handle = new GpuMesh(_meshes.Add(gpu));
+        return true;
+    }
+
+    public void DestroyMesh(GpuMesh mesh) => Raylib.UnloadMesh(_meshes.Remove(mesh.Id));
+
+    private bool TryUpload(Mesh mesh, int submesh, out Raylib_cs.Mesh gpu, out string? problem)
     {
         var src = mesh.Vertices;
         var idx = mesh.GetIndices(submesh);
@@ -75,9 +107,20 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
         return true;
     }
 
-    public void DestroyMesh(in Raylib_cs.Mesh gpu) => Raylib.UnloadMesh(gpu);
+    public bool TryCreateTexture(Sprite sprite, out GpuTexture handle, out string? problem)
+    {
+        if (!TryUpload(sprite, out var texture, out problem))
+        {
+            handle = default;
+            return false;
+        }
+        handle = new GpuTexture(_textures.Add(texture), texture.Width, texture.Height);
+        return true;
+    }
 
-    public bool TryCreateTexture(Sprite sprite, out Texture2D texture, out string? problem)
+    public void DestroyTexture(GpuTexture texture) => Raylib.UnloadTexture(_textures.Remove(texture.Id));
+
+    private static bool TryUpload(Sprite sprite, out Texture2D texture, out string? problem)
     {
         if (sprite.Width <= 0 || sprite.Height <= 0)
         {
@@ -111,39 +154,72 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
         return true;
     }
 
-    public void DestroyTexture(in Texture2D texture) => Raylib.UnloadTexture(texture);
-
-    public bool TryCreateRenderTarget(int width, int height, out RenderTexture2D target, out string? problem)
+    public bool TryCreateRenderTarget(int width, int height, out GpuRenderTarget handle, out string? problem)
     {
-        target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         if (!Raylib.IsRenderTextureValid(target))
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = default;
+            handle = default;
             problem = "the frame buffer is incomplete";
             return false;
         }
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        handle = new GpuRenderTarget(_targets.Add(target), target.Texture.Width, target.Texture.Height);
         problem = null;
         return true;
     }
 
-    public void DestroyRenderTarget(in RenderTexture2D target) => Raylib.UnloadRenderTexture(target);
+    public void DestroyRenderTarget(GpuRenderTarget target) => Raylib.UnloadRenderTexture(_targets.Remove(target.Id));
 
-    public bool TryCreateShader(string vertexSource, string fragmentSource, out Shader shader, out string? problem)
+    public bool TryCreateShader(string vertexSource, string fragmentSource, out GpuShader handle, out string? problem)
     {
-        shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        handle = default;
+        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             // A failed compile may hand back the default shader; never unload that one.
             if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
-            shader = default;
             problem = "it did not compile or link (see the Raylib log)";
             return false;
         }
+        handle = new GpuShader(_shaders.Add(shader));
         problem = null;
         return true;
     }
 
-    public void DestroyShader(in Shader shader) => Raylib.UnloadShader(shader);
+    public void DestroyShader(GpuShader shader) => Raylib.UnloadShader(_shaders.Remove(shader.Id));
+
+    /// <summary>Objects by handle number (1 up); freed numbers are given out again.</summary>
+    private sealed class Slots<T> where T : struct
+    {
+        private T[] _items = new T[16];
+        private readonly Stack<int> _free = new();
+        private int _used;
+
+        public ref T this[int id]
+        {
+            get
+            {
+                if ((uint)(id - 1) >= (uint)_used) throw new ArgumentOutOfRangeException(nameof(id), id, "not a handle made by this backend");
+                return ref _items[id - 1];
+            }
+        }
+
+        public int Add(T item)
+        {
+            int index = _free.Count > 0 ? _free.Pop() : _used++;
+            if (index == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[index] = item;
+            return index + 1;
+        }
+
+        public T Remove(int id)
+        {
+            var item = this[id];
+            _items[id - 1] = default;
+            _free.Push(id - 1);
+            return item;
+        }
+    }
 }

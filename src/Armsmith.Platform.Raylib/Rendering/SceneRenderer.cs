@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly World _world;
     private readonly GpuResources _resources;
+    private readonly RaylibGpuBackend _gpu;
     private readonly DevLog _log;
     private readonly SceneRendererOptions _options;
     private readonly List<IDrawPass> _passes = new();
@@ -32,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader? _lit;
     internal LitShader? Lit => _lit;
     internal SceneRendererOptions Options => _options;
-    private readonly Shader _litShader;
+    private readonly GpuShader _litShader;
     private Raylib_cs.Material _material;
     private readonly Texture2D _whiteTexture;
     private readonly WorldSpritePass _spritePass;
@@ -47,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _world = world;
         _resources = resources;
+        _gpu = RaylibGpuBackend.Of(resources);
         _log = world.Log;
         _options = options ?? new SceneRendererOptions();
 
@@ -57,12 +59,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         if (resources.TryCreateShader(_options.VertexShader, _options.FragmentShader, out _litShader, out var problem))
         {
-            _lit = new LitShader(_litShader);
-            _material.Shader = _litShader;
+            var shader = _gpu.ShaderOf(_litShader);
+            _lit = new LitShader(shader);
+            _material.Shader = shader;
         }
         else _log.Warning($"The surface shader could not be built ({problem}); drawing unlit.");
 
-        _spritePass = new WorldSpritePass(_queue);
+        _spritePass = new WorldSpritePass(_queue, _gpu);
         AddPass(_spritePass);
     }
 
@@ -263,14 +266,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     internal void DrawMesh(in RenderQueue.MeshDraw d)
     {
         var map = _material.Maps;
-        map[0].Texture = d.HasTexture ? d.Texture : _whiteTexture;
+        map[0].Texture = d.HasTexture ? _gpu.TextureOf(d.Texture) : _whiteTexture;
         map[0].Color = RaylibColors.From(d.Material.Color);
         _lit?.SetEmission(d.Material.Emission);
         // A mirrored model (negative scale on an odd number of axes) turns its faces inside out: cull the
         // other side for it, so a billboard at x scale -1 still shows its front.
         bool mirrored = d.Model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(d.Gpu, _material, d.Model);
+        Raylib.DrawMesh(_gpu.MeshOf(d.Gpu), _material, RaylibSpace.ToRaylib(d.Model));
         if (mirrored) Rlgl.SetCullFace(1);
     }
 

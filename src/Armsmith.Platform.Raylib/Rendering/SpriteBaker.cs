@@ -9,34 +9,6 @@ namespace Armsmith.Platform.Raylib.Rendering;
 using Armsmith.Engine.Rendering;
 using Raylib = Raylib_cs.Raylib;
 
-/// <summary>How a picture of a 3D object is taken.</summary>
-public sealed record BakeOptions
-{
-    /// <summary>The side the camera looks from: by default from −Z along +Z, so the object's +x is to the right.</summary>
-    public Quaternion ViewRotation { get; init; } = Quaternion.Identity;
-
-    /// <summary>Empty border around the object, as a share of the picture.</summary>
-    public float Margin { get; init; } = 0.08f;
-
-    /// <summary>A dark outline this many pixels wide around the object's shape (the art direction's part pictures use 3).</summary>
-    public int OutlinePixels { get; init; }
-    public Color OutlineColor { get; init; } = Color.FromHex("#1B1E23");
-
-    /// <summary>Pixels per world unit of the sprite made (its size in the world when drawn by a sprite renderer).</summary>
-    public float PixelsPerUnit { get; init; } = 100f;
-}
-
-/// <summary>Takes pictures of 3D objects.</summary>
-public interface ISpriteBaker
-{
-    /// <summary>
-    /// Draws the visible mesh renderers of <paramref name="root"/> and its children (templates too) with an
-    /// orthographic camera framing them, lit by the default sun, on a clear background, and returns the picture.
-    /// Null when there is nothing to draw. Call it from moments or setup code, not from inside a draw pass.
-    /// </summary>
-    Sprite? Bake(GameObject root, int width, int height, BakeOptions? options = null);
-}
-
 /// <summary>
 /// The window's <see cref="ISpriteBaker"/> (reached as <c>world.Rendering.Baker</c>, null while headless). Meshes
 /// and textures are borrowed for the current scene; the render target lives only during the bake.
@@ -45,12 +17,14 @@ internal sealed unsafe class SpriteBaker : ISpriteBaker
 {
     private readonly SceneRenderer _renderer;
     private readonly GpuResources _resources;
+    private readonly RaylibGpuBackend _gpu;
     private readonly List<MeshRenderer> _found = new();
 
     public SpriteBaker(SceneRenderer renderer, GpuResources resources)
     {
         _renderer = renderer;
         _resources = resources;
+        _gpu = RaylibGpuBackend.Of(resources);
     }
 
     public Sprite? Bake(GameObject root, int width, int height, BakeOptions? options = null)
@@ -82,9 +56,10 @@ internal sealed unsafe class SpriteBaker : ISpriteBaker
         // World to view: rotate into the view's axes, then move the camera to the origin.
         var worldToView = toView * Matrix4x4.CreateTranslation(-cameraInView);
 
-        if (!_resources.TryCreateRenderTarget(width, height, out var target)) return null;
+        if (!_resources.TryCreateRenderTarget(width, height, out var handle)) return null;
         try
         {
+            var target = _gpu.TargetOf(handle);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             SceneRenderer.Begin3D(worldToView, orthographic: true, halfHeight, aspect, 0.01f, depth + 1f);
@@ -111,14 +86,14 @@ internal sealed unsafe class SpriteBaker : ISpriteBaker
         }
         finally
         {
-            _resources.DestroyRenderTarget(target);
+            _resources.DestroyRenderTarget(handle);
         }
     }
 
     private void Draw(MeshRenderer r)
     {
         if (!r.Enabled || r.Mesh is not { } mesh || !r.GameObject.ActiveInHierarchy) return;
-        var model = RaylibSpace.ToRaylib(r.Transform.LocalToWorldMatrix);
+        var model = r.Transform.LocalToWorldMatrix;
         for (int s = 0; s < mesh.SubmeshCount; s++)
         {
             if (_resources.MeshFor(mesh, s) is not { } gpu) continue;

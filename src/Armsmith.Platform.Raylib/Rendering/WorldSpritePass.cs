@@ -14,8 +14,13 @@ using Armsmith.Engine.Rendering;
 internal sealed class WorldSpritePass : IDrawPass
 {
     private readonly RenderQueue _queue;
+    private readonly RaylibGpuBackend _gpu;
 
-    public WorldSpritePass(RenderQueue queue) => _queue = queue;
+    public WorldSpritePass(RenderQueue queue, RaylibGpuBackend gpu)
+    {
+        _queue = queue;
+        _gpu = gpu;
+    }
 
     public DrawStage Stage => DrawStage.World3D;
     public int Order => 0;
@@ -31,7 +36,7 @@ internal sealed class WorldSpritePass : IDrawPass
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var draws = _queue.Sprites;
-        for (int i = 0; i < n; i++) DrawQuad(draws[i].Renderer, draws[i].Texture);
+        for (int i = 0; i < n; i++) DrawQuad(draws[i].Renderer, _gpu.TextureOf(draws[i].Texture));
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -4,6 +4,7 @@ using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Platform.Raylib.Rendering;
 using Raylib_cs;
+using Maths = Armsmith.Engine.Maths;
 using RlColor = Raylib_cs.Color;
 
 namespace Armsmith.Platform.Raylib.UI.Drawing;
