@@ -4,6 +4,7 @@ using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Window.Tests.Support;
+using Armsmith.Window.Tests.Support.Demo;
 using static Armsmith.Window.Tests.Support.TestScenes;
 using Raylib = Raylib_cs.Raylib;
 
@@ -241,7 +242,7 @@ public sealed class RenderingWindowTests
                 Solid(scene, "a", Mesh.Sphere(0.5f, 10, 8), Red, new Vector3(-1f, 0f, 0f));
                 Solid(scene, "b", shared, Green, Vector3.Zero);
                 var m = scene.CreateObject("m");
-                m.AddComponent(new MeshRenderer(Desktop.Demo.DemoGame.MonitorMesh(), new Material("c") { Texture = Flat(Blue, 8) }, new Material("s")));
+                m.AddComponent(new MeshRenderer(DemoGame.MonitorMesh(), new Material("c") { Texture = Flat(Blue, 8) }, new Material("s")));
                 scene.CreateObject("s").AddComponent(new SpriteRenderer { Sprite = Flat(Orange, 8) });
             });
             host.World.Scenes.LoadNow(105);

@@ -1,6 +1,6 @@
 using Armsmith.Engine.Rendering;
 
-namespace Armsmith.Desktop.Demo;
+namespace Armsmith.Window.Tests.Support.Demo;
 
 /// <summary>Pictures drawn in code for the demo scene.</summary>
 public static class DemoPictures

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
-using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 
-namespace Armsmith.Desktop.Demo;
+namespace Armsmith.Window.Tests.Support.Demo;
 
 /// <summary>
 /// A stand-in scene until the game's own scenes exist: a sandy yard with a crate, a barrel, a brass ball, a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
 
-namespace Armsmith.Desktop.Demo;
+namespace Armsmith.Window.Tests.Support.Demo;
 
 /// <summary>Turns its object slowly about y, so a frozen clock (the pause menu) shows.</summary>
 public sealed class Spin : Behaviour
