@@ -3,6 +3,7 @@ using System.Text.Json;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.Demo;
 using static Armsmith.Window.Tests.Support.TestScenes;

@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Rendering;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.Demo;
 using static Armsmith.Window.Tests.Support.TestScenes;
@@ -210,9 +211,10 @@ public sealed class RenderingWindowTests
             Assert.False(broken.IsLit);
             Assert.Contains(_fx.LogLines.Warnings, w => w.Contains("drawing unlit"));
 
-            Assert.True(host.Resources.TryCreateRenderTarget(host.World.ScreenWidth, host.World.ScreenHeight, out var target));
+            Assert.True(host.Resources.TryCreateRenderTarget(host.World.ScreenWidth, host.World.ScreenHeight, out var handle));
             try
             {
+                var target = RaylibGpuBackend.Of(host.Resources).TargetOf(handle);
                 Raylib.BeginTextureMode(target);
                 broken.Render(host.World.ScreenWidth, host.World.ScreenHeight);
                 Raylib.EndTextureMode();
@@ -224,7 +226,7 @@ public sealed class RenderingWindowTests
             }
             finally
             {
-                host.Resources.DestroyRenderTarget(target);
+                host.Resources.DestroyRenderTarget(handle);
             }
         });
     }

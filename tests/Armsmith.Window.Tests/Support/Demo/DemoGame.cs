@@ -1,8 +1,8 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
-using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Support.Demo;
 

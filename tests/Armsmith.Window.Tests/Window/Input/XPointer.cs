@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
+using Armsmith.Platform.Raylib.Hosting;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Armsmith.Window.Tests.Window.Input;
