@@ -35,18 +35,18 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
 
     public Raylib_cs.Shader ShaderOf(GpuShader shader) => _shaders[shader.Id];
 
-    public bool TryCreateMesh(Mesh mesh, int submesh, out GpuMesh handle, out string? problem)
+    public bool TryCreateMesh(Mesh mesh, int submesh, out GpuMesh gpu, out string? problem)
     {
-        if (!TryUpload(mesh, submesh, out var gpu, out problem))
+        if (!TryUpload(mesh, submesh, out var native, out problem))
         {
-            handle = default;
+            gpu = default;
             return false;
         }
-        handle = new GpuMesh(_meshes.Add(gpu));
+        gpu = new GpuMesh(_meshes.Add(native));
         return true;
     }
 
-    public void DestroyMesh(GpuMesh mesh) => Raylib.UnloadMesh(_meshes.Remove(mesh.Id));
+    public void DestroyMesh(GpuMesh gpu) => Raylib.UnloadMesh(_meshes.Remove(gpu.Id));
 
     private bool TryUpload(Mesh mesh, int submesh, out Raylib_cs.Mesh gpu, out string? problem)
     {
@@ -107,14 +107,14 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
         return true;
     }
 
-    public bool TryCreateTexture(Sprite sprite, out GpuTexture handle, out string? problem)
+    public bool TryCreateTexture(Sprite sprite, out GpuTexture texture, out string? problem)
     {
-        if (!TryUpload(sprite, out var texture, out problem))
+        if (!TryUpload(sprite, out var native, out problem))
         {
-            handle = default;
+            texture = default;
             return false;
         }
-        handle = new GpuTexture(_textures.Add(texture), texture.Width, texture.Height);
+        texture = new GpuTexture(_textures.Add(native), native.Width, native.Height);
         return true;
     }
 
@@ -154,36 +154,36 @@ public sealed unsafe class RaylibGpuBackend : IGpuBackend
         return true;
     }
 
-    public bool TryCreateRenderTarget(int width, int height, out GpuRenderTarget handle, out string? problem)
+    public bool TryCreateRenderTarget(int width, int height, out GpuRenderTarget target, out string? problem)
     {
-        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-        if (!Raylib.IsRenderTextureValid(target))
+        var native = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        if (!Raylib.IsRenderTextureValid(native))
         {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            handle = default;
+            if (native.Id != 0) Raylib.UnloadRenderTexture(native);
+            target = default;
             problem = "the frame buffer is incomplete";
             return false;
         }
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        handle = new GpuRenderTarget(_targets.Add(target), target.Texture.Width, target.Texture.Height);
+        Raylib.SetTextureFilter(native.Texture, TextureFilter.Bilinear);
+        target = new GpuRenderTarget(_targets.Add(native), native.Texture.Width, native.Texture.Height);
         problem = null;
         return true;
     }
 
     public void DestroyRenderTarget(GpuRenderTarget target) => Raylib.UnloadRenderTexture(_targets.Remove(target.Id));
 
-    public bool TryCreateShader(string vertexSource, string fragmentSource, out GpuShader handle, out string? problem)
+    public bool TryCreateShader(string vertexSource, string fragmentSource, out GpuShader shader, out string? problem)
     {
-        handle = default;
-        var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        shader = default;
+        var native = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        if (native.Id == 0 || !Raylib.IsShaderValid(native) || native.Id == Rlgl.GetShaderIdDefault())
         {
             // A failed compile may hand back the default shader; never unload that one.
-            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(shader);
+            if (native.Id != 0 && native.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(native);
             problem = "it did not compile or link (see the Raylib log)";
             return false;
         }
-        handle = new GpuShader(_shaders.Add(shader));
+        shader = new GpuShader(_shaders.Add(native));
         problem = null;
         return true;
     }
