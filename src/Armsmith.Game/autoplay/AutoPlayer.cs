@@ -257,7 +257,7 @@ public sealed class AutoPlayer
         int n = 0;
         var children = holder.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].GameObject.IsAlive && children[i].GameObject.Tag == ShooterSceneAssets.BulletTag) n++;
+            if (children[i].GameObject.IsAlive && children[i].GameObject.Tag == Tags.Bullet) n++;
         return n;
     }
 
