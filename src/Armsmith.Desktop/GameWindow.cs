@@ -11,16 +11,18 @@ public static class GameWindow
     /// <see cref="ArmsmithGame.Install"/>, then the draw passes and the pointer; when the host closes, the passes are
     /// freed while the GL context still exists.
     /// </summary>
-    public static void Setup(GameHost host) => Setup(host, null);
+    public static void Setup(GameHost host) => _ = Setup(host, null);
 
     /// <summary>
     /// <see cref="Setup(GameHost)"/> with pictures made beforehand: painted on worker threads or read from the cache
     /// while the window opened (<see cref="ContentPictures.PaintInBackground"/>).
     /// </summary>
-    public static void Setup(GameHost host, ContentPictures? pictures)
+    /// <returns>The passes and the pointer feed, freed with the window.</returns>
+    public static StandardPasses Setup(GameHost host, ContentPictures? pictures)
     {
         ArmsmithGame.Install(host.World, pictures);
         var passes = host.UseStandardPasses();
         host.Closing += _ => passes.Dispose();
+        return passes;
     }
 }

@@ -6,6 +6,7 @@ using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Painting;
 using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
+using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
@@ -34,6 +35,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return HostExitCode.Ok;
         }
+        if (cmd.ReadFrameReportPath is { } reportToRead) return PrintFrameReport(reportToRead);
 
         // Without a display Raylib would take the process down in its window call: say so and stop first.
         if (DisplayCheck.FindProblem() is { } problem)
@@ -64,6 +66,19 @@ public static class Program
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
         });
+
+        using var recorder = StartFrameReport(cmd, host, started);
+        AutoPlayer? autoplay = null;
+        StandardPasses? passes = null;
+        if (cmd.Autoplay is int loops)
+        {
+            autoplay = new AutoPlayer(world, loops);
+            host.BeforeStep += _ => autoplay.Tick();
+            host.FrameDrawn += h =>
+            {
+                if (autoplay.IsDone) h.QuitRequested = true;
+            };
+        }
 
         // The cache's troubles (an unwritable folder) are told once the first screen stands.
         host.FrameDrawn += h =>
@@ -102,12 +117,58 @@ public static class Program
         {
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
-            GameWindow.Setup(h, pictures);
+            recorder?.Writer.Mark("window open", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            passes = GameWindow.Setup(h, pictures);
+            // The autoplay's finger replaces the mouse.
+            if (autoplay != null) passes.FeedsPointer = false;
+            recorder?.Writer.Mark("game installed", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         });
         store.SavePending();
         world.Audio.ReleaseAll(); // before the device closes
         opening.Result.Dispose();
+        if (autoplay != null)
+        {
+            Console.Out.WriteLine(autoplay.Failure is { } failure
+                ? $"autoplay: stopped after {autoplay.LoopsDone} of {autoplay.Loops} loops: {failure}"
+                : $"autoplay: {autoplay.LoopsDone} loops, {autoplay.Wins} won, {autoplay.Losses} lost");
+            if (autoplay.Failure != null && code == HostExitCode.Ok) code = HostExitCode.Failed;
+        }
         return code;
+    }
+
+    /// <summary>Starts recording frames when asked; the first frame's moment is marked too.</summary>
+    private static FrameRecorder? StartFrameReport(CommandLine cmd, GameHost host, long started)
+    {
+        if (cmd.FrameReportPath is not { } path) return null;
+        FrameReportWriter writer;
+        try { writer = new FrameReportWriter(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"The frame report '{path}' cannot be written ({e.Message}); running without it.");
+            return null;
+        }
+        writer.Mark("host made", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        var recorder = new FrameRecorder(host.World, writer);
+        host.Recorder = recorder;
+        host.FrameDrawn += h =>
+        {
+            if (h.FrameCount == 1) writer.Mark("first frame", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        };
+        return recorder;
+    }
+
+    private static int PrintFrameReport(string path)
+    {
+        try
+        {
+            Console.Out.Write(FrameReport.Read(path).Summary());
+            return HostExitCode.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"armsmith: {e.Message}");
+            return HostExitCode.Failed;
+        }
     }
 
     private static void UseAudio(World world, AudioDevice device, HandOverLogSink deviceLog, DevLog log)

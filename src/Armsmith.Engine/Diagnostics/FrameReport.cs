@@ -24,7 +24,7 @@ public sealed class FrameReport
 
     public IReadOnlyList<FrameRecord> Frames { get; }
 
-    /// <summary>Start-up moments, milliseconds after the process started, in the order they were written.</summary>
+    /// <summary>Start-up moments, milliseconds after the program's Main began, in the order they were written.</summary>
     public IReadOnlyList<(string Name, double Ms)> Marks { get; }
 
     /// <summary>Reads a report; a line that does not parse stops the read with its line number.</summary>
@@ -115,7 +115,7 @@ public sealed class FrameReport
         var ci = CultureInfo.InvariantCulture;
         if (Marks.Count > 0)
         {
-            s.AppendLine("start-up (ms after the process started):");
+            s.AppendLine("start-up (ms after Main):");
             foreach (var (name, ms) in Marks) s.AppendLine(ci, $"  {ms,8:F1}  {name}");
         }
         s.AppendLine(ci, $"{Frames.Count} frames; work = update + draw, in ms");

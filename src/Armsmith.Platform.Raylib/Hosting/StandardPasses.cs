@@ -34,7 +34,10 @@ public sealed class StandardPasses : IDisposable
         Ui = new UiDrawPass();
         Particles = new ParticleDrawPass(world);
         // Made once: the host calls it every frame.
-        _feedPointer = h => Pointer.Feed(h.World, h.WindowViewport);
+        _feedPointer = h =>
+        {
+            if (FeedsPointer) Pointer.Feed(h.World, h.WindowViewport);
+        };
         _endPointerFrame = _ => Pointer.EndFrame();
         _raycast = world.Physics.RaycastObject;
 
@@ -46,6 +49,9 @@ public sealed class StandardPasses : IDisposable
     }
 
     public RaylibPointerFeed Pointer { get; }
+
+    /// <summary>Whether the window's mouse or touch drives the world's pointer; off while something else plays (the autoplay).</summary>
+    public bool FeedsPointer { get; set; } = true;
     public UiDrawPass Ui { get; }
     public ParticleDrawPass Particles { get; }
 
