@@ -11,12 +11,13 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
 using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Platform.Raylib.UI.Drawing;
 
 namespace Armsmith.Desktop;
 
 /// <summary>
 /// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
-/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?)"/>). On the way out: preferences saved, sounds
+/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?, PreparedFonts?)"/>). On the way out: preferences saved, sounds
 /// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
@@ -49,6 +50,7 @@ public static class Program
         var pictureCache = new PictureCache(Path.Combine(paths.CacheDir, "pictures"));
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
+        var fonts = PreparedFonts.Start();
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
@@ -118,7 +120,7 @@ public static class Program
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
             recorder?.Writer.Mark("window open", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            passes = GameWindow.Setup(h, pictures);
+            passes = GameWindow.Setup(h, pictures, fonts);
             // The autoplay's finger replaces the mouse.
             if (autoplay != null) passes.FeedsPointer = false;
             recorder?.Writer.Mark("game installed", Stopwatch.GetElapsedTime(started).TotalMilliseconds);

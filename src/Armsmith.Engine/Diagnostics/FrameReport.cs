@@ -131,6 +131,12 @@ public sealed class FrameReport
                 var longest = g.Select(l => l.Longest).Order().ToList();
                 s.AppendLine(ci, $"  {g.Key,-20} {longest.Count,6} {Percentile(longest, 0.5),19:F2} {Percentile(longest, 0.99),8:F2} {longest[^1],8:F2}");
             }
+            s.AppendLine("each load's longest frame:");
+            foreach (var g in Frames.Where(f => f.Load > 1).GroupBy(f => f.Load))
+            {
+                var w = g.MaxBy(f => f.WorkMs);
+                s.AppendLine(ci, $"  load {g.Key,4} {w.LoadName,-16} {w.WorkMs,8:F2} ms (update {w.UpdateMs:F2}, draw {w.DrawMs:F2}) at frame {w.Frame}");
+            }
             var worst = LongestLoadFrame()!.Value;
             s.AppendLine(ci, $"longest load frame: {worst.WorkMs:F2} ms (frame {worst.Frame}, load {worst.Load} {worst.LoadName}: update {worst.UpdateMs:F2}, draw {worst.DrawMs:F2})");
         }
