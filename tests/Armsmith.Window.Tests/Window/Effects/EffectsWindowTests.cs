@@ -3,6 +3,7 @@ using Armsmith.Engine.Animation;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Game.content.Animation;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.EngineScenes;
 using static Armsmith.Window.Tests.Support.EngineScenes.ShowcaseScene;
