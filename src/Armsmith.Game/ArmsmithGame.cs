@@ -14,6 +14,7 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.feel;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
@@ -50,11 +51,15 @@ public sealed class ArmsmithGame
         var audioPlayer = player.AddComponent<AudioPlayer>();
         CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer, audioPlayer);
         Analytics = new LogAnalyticsSdk(world.Log);
-        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects);
-        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics);
+        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics) { Feel = Feel };
     }
 
     public World World { get; }
+
+    /// <summary>Which drawn-only effects play, in both scenes; a reduced-motion setting switches the moving ones off.</summary>
+    public FeelSettings Feel { get; } = new();
+
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }
