@@ -49,8 +49,11 @@ public sealed class ArmsmithGame
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
         var audioPlayer = player.AddComponent<AudioPlayer>();
-        CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer, audioPlayer);
         Analytics = new LogAnalyticsSdk(world.Log);
+        CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer, audioPlayer)
+        {
+            Analytics = Analytics,
+        };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
         ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics) { Feel = Feel };
     }

@@ -8,6 +8,6 @@ public sealed class Spin : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 25f;
 
-    protected override void Update(float dt) =>
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * dt * MathF.PI / 180f) * Transform.LocalRotation;
+    protected override void Update(float deltaTime) =>
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * deltaTime * MathF.PI / 180f) * Transform.LocalRotation;
 }

@@ -1,7 +1,7 @@
 namespace Armsmith.Engine.Time;
 
 /// <summary>
-/// Game time, advanced only by <see cref="World.Step"/>. Nothing reads the wall clock:
+/// Game time, advanced only by <see cref="Core.World.Step"/>. Nothing reads the wall clock:
 /// a paused host simply stops stepping, and every timer, tween and routine stops with it.
 /// <para>The clock owns the time scale. It is 1 except during a slow motion: a request names a scale and a budget
 /// of real seconds, and each stepped frame turns its real delta into game seconds at that scale until the budget is

@@ -46,7 +46,9 @@ public sealed partial class WeaponBehavior : Behaviour
     private bool _isSniperZoom;
     private bool _isQuery;
     private bool _canShot = true;
+#pragma warning disable CS0169 // part of the record's declared state, though no step reads or writes it
     private bool _isDropped;
+#pragma warning restore CS0169
     private bool _isFalled;
     private Engine.Core.Transform? _player;
     private Engine.Core.Transform? _parent;

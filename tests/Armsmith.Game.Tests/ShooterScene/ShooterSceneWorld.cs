@@ -71,7 +71,10 @@ public sealed class ShooterSceneWorld
         World.Resources.Register(LevelPool.ResourceName, () => Pool);
         if (realCraft)
         {
-            var craftAssets = new CraftSceneAssets(pictures.Ui, new AudioClip("CorrectPlacement", new float[441]), mixer, playerTemplate);
+            var craftAssets = new CraftSceneAssets(pictures.Ui, new AudioClip("CorrectPlacement", new float[441]), mixer, playerTemplate)
+            {
+                Analytics = Assets.Analytics,
+            };
             World.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, craftAssets));
         }
         else World.Scenes.Register(CraftScene.Index, "Craft stand-in", _ => { });

@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Game.analytics;
 using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
@@ -60,6 +61,12 @@ public static class CraftScene
         var target = scene.CreateObject("Target picture");
         target.Transform.Position = new Vector3(CraftSceneLayout.TargetPictureCentre, 0f);
         var targetImage = target.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.PictureOrder });
+
+        // The game's start-up: the first load of this scene (the game starts here) makes the first start-up
+        // behaviour, which sends "game_start" and reports the app activation and stays for the whole run. It is
+        // disabled so that it sends no "level_start": that is the shooter scene's, once per shooting level.
+        if (!TempAnalyticsManager.IsInitialized(world))
+            scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics, Enabled = false });
 
         var holder = scene.CreateObject("GunHolder");
         var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });

@@ -4,12 +4,13 @@ using Armsmith.Engine.Painting;
 using Armsmith.Engine.Rendering;
 using Armsmith.Game.audio;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.platform;
 
 namespace Armsmith.Game.content.Scenes;
 
 /// <summary>
 /// The assets the craft scene is built from that are not in the weapon pool: interface pictures, the
-/// correct-placement sound, the mixer it is routed through and the audio player template. Made once per game and
+/// correct-placement sound, the mixer it is routed through, the audio player template and the analytics SDK. Made once per game and
 /// shared by every load of the scene.
 /// </summary>
 public sealed class CraftSceneAssets
@@ -31,6 +32,9 @@ public sealed class CraftSceneAssets
     public AudioClip CorrectPlacement { get; }
     public AudioMixer Mixer { get; }
     public AudioPlayer AudioPlayerTemplate { get; }
+
+    /// <summary>Where the game's start-up sends "game_start"; the shooter scene's SDK. Log-backed when unset.</summary>
+    public IAnalyticsSdk? Analytics { get; init; }
 
     /// <summary>A pale rounded card (64 px, 9-slice border 20) for panels that sit on the dark background.</summary>
     public Sprite Card { get; }

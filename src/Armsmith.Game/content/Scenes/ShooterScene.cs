@@ -118,7 +118,7 @@ public static class ShooterScene
             problemText = hud.ProblemText,
         });
         view.Analytics = assets.Analytics;
-        // "level_start" for every shooting level (and the game's start-up, if no scene has run it yet).
+        // "level_start" for every shooting level (and the game's start-up, if the craft scene has not run it).
         scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics });
 
         var wiring = scene.CreateObject("Level characters");
