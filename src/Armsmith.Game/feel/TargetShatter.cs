@@ -1,7 +1,6 @@
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
-using Armsmith.Game.content.Models.Bullets;
 
 namespace Armsmith.Game.feel;
 
@@ -21,7 +20,7 @@ public sealed class TargetShatter : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag != BulletModels.BulletTag) return;
+        if (collision.OtherTag != Tags.Bullet) return;
         if (settings is { Shatter: false } || shards is null) return;
         shards.Transform.Position = collision.FirstContact;
         // A burst that is still emitting would ignore Play: restart it, keeping the shards already flying.

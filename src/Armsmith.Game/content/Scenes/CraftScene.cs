@@ -9,6 +9,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
@@ -70,7 +71,7 @@ public static class CraftScene
 
         var holder = scene.CreateObject("GunHolder");
         var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });
-        WeaponCatalog.StatsForCurrentLevel(world)?.ApplyTo(weapon);
+        WeaponCatalog.CurrentLevelWeapon(world)?.Stats.ApplyTo(weapon);
         var gunHolder = holder.AddComponent(new GunHolder { weaponBehavior = weapon });
 
         var audio = scene.CreateObject("Audio").AddComponent(new ShooterAudioController
