@@ -15,6 +15,7 @@ using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.feel;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Shooter;
 
@@ -39,7 +40,7 @@ internal static class ShooterWindowGame
     public static void EnsureGame(GameHost host)
     {
         var world = host.World;
-        if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+        if (!world.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
         if (world.Scenes.IsRegistered(ShooterIndex)) return;
 
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());
