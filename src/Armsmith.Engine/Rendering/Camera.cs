@@ -107,7 +107,7 @@ public sealed class Camera : Component, IRenderRegistrant
     public static Camera? Main(World world) => world.Rendering.MainCamera;
 
     /// <summary>Half the height of the view at distance 1 (perspective) or in world units (orthographic).</summary>
-    internal float HalfHeightAtUnitDistance => MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
+    public float HalfHeightAtUnitDistance => MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
 
     internal override void EngineAttach() => World.Rendering.Add(this);
     internal override void EngineDetach() => World.Rendering.Remove(this);

@@ -18,7 +18,7 @@ public sealed class GpuResourceLifetimeTests
     private readonly World _world;
     private readonly CountingGpuBackend _gpu = new();
     private readonly GpuResources _resources;
-    private readonly RenderQueue _queue = new();
+    private readonly RenderList _queue = new();
 
     public GpuResourceLifetimeTests()
     {

@@ -8,11 +8,11 @@ namespace Armsmith.Engine.Rendering;
 /// visible sprite in drawing order. Collecting is where renderers take hold of their GPU copies, so a headless
 /// world with a counting backend goes through exactly what drawing does. Arrays grow and are then reused.
 /// </summary>
-internal sealed class RenderQueue
+public sealed class RenderList
 {
     private static readonly Material White = new("Default");
 
-    internal struct MeshDraw
+    public struct MeshDraw
     {
         public GpuMesh Gpu;
         public GpuTexture Texture;
@@ -24,7 +24,7 @@ internal sealed class RenderQueue
         public int Serial;
     }
 
-    internal struct SpriteDraw
+    public struct SpriteDraw
     {
         public SpriteRenderer Renderer;
         public GpuTexture Texture;
