@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
 using Armsmith.Game;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.craft;
 using Armsmith.Game.shooter;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using static Armsmith.Window.Tests.Support.TestScenes;
 
@@ -36,7 +36,7 @@ public sealed class KeyboardWindowTests
         {
             var keys = XKeys.At(host);
             var world = host.World;
-            if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+            if (!world.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
             Resize(host, 540, 960);
             world.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, 0);
             world.Scenes.LoadNow(CraftScene.Index);

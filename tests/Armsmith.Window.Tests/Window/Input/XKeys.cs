@@ -1,5 +1,5 @@
 using System.Globalization;
-using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Tests.Shared;
 
 namespace Armsmith.Window.Tests.Window.Input;

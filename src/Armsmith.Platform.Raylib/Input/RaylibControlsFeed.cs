@@ -1,7 +1,10 @@
 using Armsmith.Engine.Core;
+using Armsmith.Engine.Input;
 using Raylib_cs;
 
-namespace Armsmith.Engine.Input;
+namespace Armsmith.Platform.Raylib.Input;
+
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Reads the bound keys from Raylib once a frame and queues their changes on <see cref="Controls"/>. A key pressed

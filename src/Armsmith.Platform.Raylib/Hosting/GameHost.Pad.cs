@@ -1,6 +1,8 @@
+using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
+using Armsmith.Platform.Raylib.Input;
 
-namespace Armsmith.Engine.Hosting;
+namespace Armsmith.Platform.Raylib.Hosting;
 
 /// <summary>The pad on the host's side: Start pauses, and the pause menu is worked with the D-pad or stick, A and B.</summary>
 public sealed partial class GameHost
