@@ -1,5 +1,4 @@
 using Armsmith.Engine.Audio;
-using Armsmith.Engine.Audio.Synth;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
@@ -12,6 +11,7 @@ using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.platform;
@@ -38,7 +38,8 @@ public sealed class ArmsmithGame
     {
         World = world;
         Pictures = pictures ?? new ContentPictures(WeaponBlueprints.CreateAll());
-        Mixer = new AudioMixer("Armsmith");
+        Mixer = GameMixer.Create();
+        Sounds = GameSounds.Shared;
         Effects = new ContentEffects(world);
         // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
         var sparkle = Effects.PlaceSparkle();
@@ -48,10 +49,10 @@ public sealed class ArmsmithGame
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
         var audioPlayer = player.AddComponent<AudioPlayer>();
-        CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer, audioPlayer);
+        CraftAssets = new CraftSceneAssets(Pictures.Ui, Sounds.CorrectPlacement, Mixer, audioPlayer, Sounds);
         Analytics = new LogAnalyticsSdk(world.Log);
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects);
-        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics);
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics);
     }
 
     public World World { get; }
@@ -59,7 +60,11 @@ public sealed class ArmsmithGame
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }
     public WeaponCatalog Catalog { get; }
+    /// <summary>Music and effects groups under the master (see <see cref="GameMixer"/>): the settings' volumes.</summary>
     public AudioMixer Mixer { get; }
+
+    /// <summary>Every clip the game plays.</summary>
+    public GameSounds Sounds { get; }
     public CraftSceneAssets CraftAssets { get; }
     public LevelCatalog Levels { get; }
     public ShooterSceneAssets ShooterAssets { get; }

@@ -95,6 +95,9 @@ public sealed partial class SpritePuzzleManagerView : Behaviour
         return true;
     }
 
+    /// <summary>True while <paramref name="part"/> is on its way to the wanted slot.</summary>
+    internal bool IsFlying(SpriteWeaponComponent part) => _flyingPart == part;
+
     /// <summary>Releases the flight claimed by <paramref name="part"/>.</summary>
     internal void EndFlight(SpriteWeaponComponent part)
     {

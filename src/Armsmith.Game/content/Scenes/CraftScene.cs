@@ -71,6 +71,9 @@ public static class CraftScene
             audioPlayerPrefab = assets.AudioPlayerTemplate,
             mixer = assets.Mixer,
             correctSelectClip = assets.CorrectPlacement,
+            backgroundClip = assets.Sounds?.Background!,
+            sounds = assets.Sounds,
+            backgroundVolume = CraftSceneAssets.MusicBed,
         });
 
         var tray = scene.CreateObject("Tray");
@@ -109,6 +112,8 @@ public static class CraftScene
             fadePanel = fade,
             problemText = problemText,
         });
+
+        if (assets.Sounds != null) puzzle.AddComponent(new CraftSounds { audioController = audio, puzzle = manager });
 
         var hint = scene.CreateObject("Slot hint");
         var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });

@@ -4,18 +4,21 @@ using Armsmith.Engine.Painting;
 using Armsmith.Engine.Rendering;
 using Armsmith.Game.audio;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 
 namespace Armsmith.Game.content.Scenes;
 
 /// <summary>
 /// The assets the craft scene is built from that are not in the weapon pool: interface pictures, the
-/// correct-placement sound, the mixer it is routed through and the audio player template. Made once per game and
-/// shared by every load of the scene.
+/// correct-placement sound, the game's other sounds (the music bed, the tray's and the parts' sounds; none when not
+/// given), the mixer they are routed through and the audio player template. Made once per game and shared by every
+/// load of the scene.
 /// </summary>
 public sealed class CraftSceneAssets
 {
-    public CraftSceneAssets(UiPictures ui, AudioClip correctPlacement, AudioMixer mixer, AudioPlayer audioPlayerTemplate)
+    public CraftSceneAssets(UiPictures ui, AudioClip correctPlacement, AudioMixer mixer, AudioPlayer audioPlayerTemplate, GameSounds? sounds = null)
     {
+        Sounds = sounds;
         Ui = ui;
         CorrectPlacement = correctPlacement;
         Mixer = mixer;
@@ -31,6 +34,10 @@ public sealed class CraftSceneAssets
     public AudioClip CorrectPlacement { get; }
     public AudioMixer Mixer { get; }
     public AudioPlayer AudioPlayerTemplate { get; }
+    public GameSounds? Sounds { get; }
+
+    /// <summary>The music's gain in the workshop: a bed under the chimes, 7 dB below the shooter scene's.</summary>
+    public const float MusicBed = 0.45f;
 
     /// <summary>A pale rounded card (64 px, 9-slice border 20) for panels that sit on the dark background.</summary>
     public Sprite Card { get; }
