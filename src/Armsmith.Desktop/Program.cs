@@ -5,20 +5,18 @@ using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
-using Armsmith.Game;
+using Armsmith.Platform.Raylib.Audio;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Desktop;
 
 /// <summary>
 /// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
-/// runs the window with the game plugged in through <see cref="Game"/>. On the way out: preferences saved, sounds
+/// runs the window with the game plugged in (<see cref="GameWindow.Setup"/>). On the way out: preferences saved, sounds
 /// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
 {
-    /// <summary>What the window runs.</summary>
-    public static GameSetup Game { get; set; } = ArmsmithGame.Setup;
-
     public static int Main(string[] args)
     {
         var started = Stopwatch.GetTimestamp();
@@ -91,7 +89,7 @@ public static class Program
         {
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
-            Game(h);
+            GameWindow.Setup(h);
         });
         store.SavePending();
         world.Audio.ReleaseAll(); // before the device closes

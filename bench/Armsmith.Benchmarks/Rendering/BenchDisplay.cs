@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Benchmarks.Rendering;
 
 /// <summary>The display the render benches draw on: the session's, or a private Xvfb picked with -displayfd.</summary>
-internal sealed class BenchDisplay : IDisposable
+internal sealed partial class BenchDisplay : IDisposable
 {
     private Process? _xvfb;
 
@@ -30,12 +31,13 @@ internal sealed class BenchDisplay : IDisposable
         string number = d._xvfb.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb gave no display");
         d.Display = ":" + number;
         Environment.SetEnvironmentVariable("DISPLAY", d.Display);
-        setenv("DISPLAY", d.Display, 1);
+        // Native code (GLFW) reads the C environment, not .NET's copy.
+        if (setenv("DISPLAY", d.Display, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set for native code");
         return d;
     }
 
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 
     public void Dispose()
     {

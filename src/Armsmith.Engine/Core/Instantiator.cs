@@ -17,8 +17,8 @@ internal static class Instantiator
     private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
 
     private static readonly Func<object, object> CloneShallow =
-        (Func<object, object>)typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-            .CreateDelegate(typeof(Func<object, object>));
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
 
     // Type plans are immutable facts about types, safe to share between worlds.
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();

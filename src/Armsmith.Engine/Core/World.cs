@@ -194,7 +194,10 @@ public sealed partial class World : IDisposable
     /// <summary>Keeps the object's top-level hierarchy alive across scene loads.</summary>
     public void KeepAlive(GameObject go) => Lifecycle.KeepAlive(go);
 
-    /// <summary>The first component of type <typeparamref name="T"/> on an active object, across loaded scenes (kept objects first).</summary>
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on an active object, across loaded scenes (kept objects first).
+    /// Objects whose destruction is requested this frame are still found.
+    /// </summary>
     public T? FindObjectOfType<T>() where T : class => (T?)FindObjectOfType(typeof(T));
 
     public object? FindObjectOfType(Type type)
@@ -213,7 +216,7 @@ public sealed partial class World : IDisposable
 
     private static object? FindIn(GameObject go, Type type)
     {
-        if (!go.ActiveInHierarchy || !go.IsAlive) return null;
+        if (!go.ActiveInHierarchy || !IsFindable(go)) return null;
         foreach (var c in go._components)
             if (type.IsInstanceOfType(c)) return c;
         foreach (var child in go.Transform.Children)
@@ -224,12 +227,15 @@ public sealed partial class World : IDisposable
         return null;
     }
 
+    // An object whose destruction is requested is still found until the end of the frame, when it goes.
+    private static bool IsFindable(GameObject go) => !go.IsDestroyed;
+
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
         void Walk(GameObject go)
         {
-            if (!go.ActiveInHierarchy || !go.IsAlive) return;
+            if (!go.ActiveInHierarchy || !IsFindable(go)) return;
             go.GetComponents(results);
             foreach (var c in go.Transform.Children) Walk(c.GameObject);
         }

@@ -9,7 +9,7 @@ public readonly record struct ParticleState(Vector3 Position, float Size, Color 
 
 /// <summary>
 /// A particle effect on an object: emits particles by rate and bursts over cycles of <see cref="ParticleSettings.Duration"/>,
-/// moves them on the CPU once a frame (in its every-frame moment) and lets <see cref="ParticleDrawPass"/> draw them
+/// moves them on the CPU once a frame (in its every-frame moment) and lets the platform's particle pass draw them
 /// as camera-facing quads.
 /// <para>Life: a template never plays. A live object with <see cref="ParticleSettings.PlayOnAwake"/> starts playing
 /// in its creation moment, so an instantiated copy is playing when <c>Instantiate</c> returns; its first particles

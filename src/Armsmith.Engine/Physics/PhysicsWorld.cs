@@ -22,6 +22,8 @@ namespace Armsmith.Engine.Physics;
 /// </list>
 /// Queries sync first, so they see transform writes made since the last step.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001",
+    Justification = "The world owns its physics and frees it in World.Dispose; game code never disposes it.")]
 public sealed partial class PhysicsWorld
 {
     private const float MaxJitterStep = 1f / 60f;

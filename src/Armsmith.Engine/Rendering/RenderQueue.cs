@@ -1,11 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Armsmith.Engine.Rendering;
 
 /// <summary>
 /// One frame's draws, collected from the registry before any GL call: every visible submesh with its GPU mesh,
-/// texture and Raylib-space model matrix (opaque ones in registry order, see-through ones far to near), and every
+/// texture and model matrix (opaque ones in registry order, see-through ones far to near), and every
 /// visible sprite in drawing order. Collecting is where renderers take hold of their GPU copies, so a headless
 /// world with a counting backend goes through exactly what drawing does. Arrays grow and are then reused.
 /// </summary>
@@ -15,10 +14,11 @@ internal sealed class RenderQueue
 
     internal struct MeshDraw
     {
-        public Raylib_cs.Mesh Gpu;
-        public Texture2D Texture;
+        public GpuMesh Gpu;
+        public GpuTexture Texture;
         public bool HasTexture;
         public Material Material;
+        /// <summary>Local to world, in our space; the platform converts it when drawing.</summary>
         public Matrix4x4 Model;
         public float DistanceSquared;
         public int Serial;
@@ -27,7 +27,7 @@ internal sealed class RenderQueue
     internal struct SpriteDraw
     {
         public SpriteRenderer Renderer;
-        public Texture2D Texture;
+        public GpuTexture Texture;
         public float DistanceSquared;
     }
 
@@ -73,7 +73,6 @@ internal sealed class RenderQueue
             var parts = entry.Parts;
             resources.EnsureSlots(r, parts.Length);
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-            Matrix4x4 model = RaylibSpace.ToRaylib(world);
             float dist = Vector3.DistanceSquared(world.Translation, cameraPosition);
             for (int s = 0; s < parts.Length; s++)
             {
@@ -87,7 +86,7 @@ internal sealed class RenderQueue
                     Texture = tex != null ? tex.Texture : default,
                     HasTexture = tex != null,
                     Material = m,
-                    Model = model,
+                    Model = world,
                     DistanceSquared = dist,
                     Serial = r._serial,
                 };

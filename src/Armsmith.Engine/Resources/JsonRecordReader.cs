@@ -62,6 +62,9 @@ public static class JsonRecordReader
             MaxDepth = 64,
         };
 
+        // A number with any of these is not an integer literal.
+        private static readonly System.Buffers.SearchValues<char> FractionMarks = System.Buffers.SearchValues.Create(".eE");
+
         private readonly string? _text;
         private readonly string _resource;
         private readonly List<string> _path = new();
@@ -219,7 +222,7 @@ public static class JsonRecordReader
         private JsonRecordException NotAnInteger(ref Utf8JsonReader reader, string typeName)
         {
             string raw = Raw(ref reader);
-            bool integral = raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0;
+            bool integral = raw.AsSpan().IndexOfAny(FractionMarks) < 0;
             return Fault(reader.TokenStartIndex, integral
                 ? $"the integer {raw} is out of range for {typeName}"
                 : $"expected an integer, found the non-integer number {raw}");

@@ -34,7 +34,7 @@ internal sealed class RecordMember
 
 /// <summary>
 /// How to read one CLR type: its kind, element shape for lists and arrays, members for records.
-/// Built by reflection once per <see cref="Build"/> call tree; a record type that refers to itself shares one shape.
+/// Built by reflection once per <see cref="Build(Type, string)"/> call tree; a record type that refers to itself shares one shape.
 /// </summary>
 internal sealed class RecordShape
 {

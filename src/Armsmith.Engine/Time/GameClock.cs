@@ -1,7 +1,7 @@
 namespace Armsmith.Engine.Time;
 
 /// <summary>
-/// Game time, advanced only by <see cref="World.Step"/>. Nothing reads the wall clock:
+/// Game time, advanced only by <see cref="Core.World.Step"/>. Nothing reads the wall clock:
 /// a paused host simply stops stepping, and every timer, tween and routine stops with it.
 /// </summary>
 public sealed class GameClock

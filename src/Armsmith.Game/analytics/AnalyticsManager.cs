@@ -96,5 +96,5 @@ public sealed class AnalyticsManager : IManager
 
     // The level operations write the same line as the custom event: the back-ends' logs read alike.
     private void LogSendInto(AnalyticsType kind) =>
-        _log.Info(string.Format("[AnalyticsManager] SendCustomEvent Send event into {0}", kind.ToString()));
+        _log.Info("[AnalyticsManager] SendCustomEvent Send event into " + kind.ToString());
 }

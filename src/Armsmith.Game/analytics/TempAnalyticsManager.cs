@@ -5,7 +5,8 @@ using Armsmith.Game.platform;
 namespace Armsmith.Game.analytics;
 
 /// <summary>
-/// Start-up analytics, placed in a scene. The first instance created in a run keeps its object alive across scene
+/// Start-up analytics, placed in a scene. The first instance created in a run (the craft scene's at the game's
+/// start, disabled so that it sends no "level_start") keeps its object alive across scene
 /// loads, initialises the social SDK (reporting an app activation) and the analytics SDK, and sends "game_start";
 /// every instance sends "level_start" each time it is enabled.
 /// <para>Lifecycle: creation → the one-time start-up (only while <see cref="initialized"/> is false); enable →

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.UI;
 using Armsmith.Game.shooter;
@@ -13,6 +14,7 @@ namespace Armsmith.Game.hud;
 public sealed class InformationPanel : Behaviour
 {
     private const string DefaultTemplate = "{0}/{1}";
+    private static readonly CompositeFormat DefaultFormat = CompositeFormat.Parse(DefaultTemplate);
 
     public ShooterManager shooterManager = null!;
     public Label banditsCount = null!;
@@ -46,7 +48,7 @@ public sealed class InformationPanel : Behaviour
                 _warnedTemplate = true;
                 World.Log.Warning($"Counter template \"{template}\" is not a valid format; \"{DefaultTemplate}\" is used.");
             }
-            return string.Format(CultureInfo.InvariantCulture, DefaultTemplate, current, max);
+            return string.Format(CultureInfo.InvariantCulture, DefaultFormat, current, max);
         }
     }
 }

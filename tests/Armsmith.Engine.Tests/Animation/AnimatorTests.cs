@@ -41,7 +41,7 @@ public class AnimatorTests
         {
             if (token == "~") world.Run(0.5f, Frame);
             else if (token.EndsWith('!')) animator.SetTrigger(token[..^1]);
-            else animator.SetBool(token[..token.IndexOf('=')], token.EndsWith("=1"));
+            else animator.SetBool(token[..token.IndexOf('=')], token.EndsWith("=1", StringComparison.Ordinal));
         }
         world.Run(0.5f, Frame);
     }

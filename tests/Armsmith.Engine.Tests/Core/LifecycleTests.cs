@@ -20,12 +20,12 @@ public class LifecycleTests
     {
         public Journal Journal = null!;
         public string Label = "";
-        public Action<Probe>? OnAwakeDo, OnStartDo, OnUpdateDo;
+        public Action<Probe>? OnUpdateDo;
 
         private void Note(string m) => Journal.Add($"{Label}.{m}");
-        protected override void Awake() { Note("Awake"); OnAwakeDo?.Invoke(this); }
+        protected override void Awake() { Note("Awake"); }
         protected override void OnEnable() => Note("OnEnable");
-        protected override void Start() { Note("Start"); OnStartDo?.Invoke(this); }
+        protected override void Start() { Note("Start"); }
         protected override void Update(float dt) { Note("Update"); OnUpdateDo?.Invoke(this); }
         protected override void OnDisable() => Note("OnDisable");
         protected override void OnDestroy() => Note("OnDestroy");
@@ -263,6 +263,40 @@ public class LifecycleTests
         var h = kept.AddComponent(new Holder());
         world.KeepAlive(kept);
         Assert.Same(h, world.FindObjectOfType<Holder>());
+    }
+
+    [Fact]
+    public void An_object_whose_destruction_is_requested_is_found_by_kind_until_the_frame_ends()
+    {
+        var world = new World();
+        world.Scenes.Register(0, "A", _ => { });
+        var scene = world.Scenes.LoadNow(0);
+        var doomed = scene.CreateObject("doomed");
+        var child = doomed.CreateChild("child");
+        var h = doomed.AddComponent(new Holder());
+        var inner = child.AddComponent(new Holder());
+        Holder? seenLater = null;
+        List<Holder>? allLater = null;
+        var journal = new List<string>();
+        // Destroyed by one behaviour's every-frame moment, looked up by the next one's in the same frame.
+        scene.CreateObject("destroyer").AddComponent(new Probe { Journal = journal, OnUpdateDo = p => p.World.Destroy(doomed) });
+        scene.CreateObject("looker").AddComponent(new Probe
+        {
+            Journal = journal,
+            OnUpdateDo = p =>
+            {
+                seenLater = p.World.FindObjectOfType<Holder>();
+                allLater = p.World.FindObjectsOfType<Holder>();
+            },
+        });
+
+        world.Step(0.016f);
+
+        Assert.True(doomed.IsDestroyed);
+        Assert.Same(h, seenLater);
+        Assert.Equal(new[] { h, inner }, allLater);
+        Assert.Null(world.FindObjectOfType<Holder>());
+        Assert.Empty(world.FindObjectsOfType<Holder>());
     }
 
     [Fact]

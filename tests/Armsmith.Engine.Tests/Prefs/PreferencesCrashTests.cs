@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Armsmith.Engine.Prefs;
+using Armsmith.Tests.Shared;
 
 namespace Armsmith.Engine.Tests.Prefs;
 
@@ -42,22 +43,19 @@ public sealed class PreferencesCrashTests
     private static (int Started, int LastSaved) RunChildAndKill(string folder, int delayMs)
     {
         string assembly = typeof(PrefsSaveLoopChild).Assembly.Location;
-        var start = new ProcessStartInfo(DotnetHost())
+        using var watched = ChildProcess.Start(DotnetHost(), ["exec", assembly], start =>
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
-        start.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-        start.Environment[PrefsSaveLoopChild.FolderVariable] = folder;
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
+            start.Environment[PrefsSaveLoopChild.FolderVariable] = folder;
+        });
+        Process child = watched.Process;
 
         int started = -1;
         string? last = null;
         var errors = new System.Text.StringBuilder();
         using var ready = new ManualResetEventSlim();
-        using var child = new Process { StartInfo = start };
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -72,7 +70,6 @@ public sealed class PreferencesCrashTests
             }
         };
         child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         try
@@ -84,7 +81,7 @@ public sealed class PreferencesCrashTests
         }
         finally
         {
-            child.Kill();
+            watched.Kill();
             child.WaitForExit(); // also drains the output already written
         }
         return (started, last is null ? started : Number(last));

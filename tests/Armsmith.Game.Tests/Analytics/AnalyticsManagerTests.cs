@@ -51,7 +51,7 @@ public sealed class AnalyticsManagerTests
 
         manager.SendCustomEvent("ev", new Dictionary<string, object>(), Kinds(asked));
 
-        var lines = expected.Split('|').Select(l => l.StartsWith("BrodCastEvent") ? "[AnalyticsManager] " + l : l.StartsWith("into ") ? Into + l[5..] : l);
+        var lines = expected.Split('|').Select(l => l.StartsWith("BrodCastEvent", StringComparison.Ordinal) ? "[AnalyticsManager] " + l : l.StartsWith("into ", StringComparison.Ordinal) ? Into + l[5..] : l);
         Assert.Equal(lines, _cap.InfoLines);
     }
 

@@ -18,7 +18,7 @@ public sealed class BadCraftDataTests
             "no levels", f => f.ConfigText = "{\"levels\":[]}", "\"WeaponsConfig\" has no craft levels"
         },
         {
-            "fewer stages than slots", f => f.ConfigText = CraftFixture.Config(new CraftLevelSpec(1, 0, new int[0], new[] { 4 })),
+            "fewer stages than slots", f => f.ConfigText = CraftFixture.Config(new CraftLevelSpec(1, 0, Array.Empty<int>(), new[] { 4 })),
             "Craft level 0 has 2 stages but the Sniper picture has 3 slots"
         },
         { "empty weapon pool", f => f.Pool.levelsList.Clear(), "The weapon pool \"WeaponPool\" has no weapons" },
@@ -70,7 +70,7 @@ public sealed class BadCraftDataTests
         Assert.Contains(message, m.SetupProblem);
         Assert.True(f.ProblemText.GameObject.ActiveInHierarchy);
         Assert.Contains(message, f.ProblemText.Text);
-        Assert.Contains(f.Log.Warnings, w => w.StartsWith("Craft scene not started: ") && w.Contains(message));
+        Assert.Contains(f.Log.Warnings, w => w.StartsWith("Craft scene not started: ", StringComparison.Ordinal) && w.Contains(message));
 
         Assert.Equal(0, f.Tray.ChildCount);
         Assert.Equal(new[] { "CraftManager" }, f.PuzzleRoot.Transform.Children.Select(t => t.GameObject.Name));
@@ -89,6 +89,6 @@ public sealed class BadCraftDataTests
         var f = new CraftFixture().Started();
         Assert.Null(f.Manager.SetupProblem);
         Assert.False(f.ProblemText.GameObject.ActiveSelf);
-        Assert.DoesNotContain(f.Log.Warnings, w => w.StartsWith("Craft scene"));
+        Assert.DoesNotContain(f.Log.Warnings, w => w.StartsWith("Craft scene", StringComparison.Ordinal));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Armsmith.Engine.Audio;
@@ -10,6 +11,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.Tests.Fixtures;
 
@@ -66,8 +68,8 @@ public sealed class CraftFixture
 
     public static string StandardConfig => Config(
         new CraftLevelSpec(1, 2, new[] { 4 }, new[] { 1 }, new[] { 2, 7 }),
-        new CraftLevelSpec(1, 0, new int[0], new int[0], new int[0]),
-        new CraftLevelSpec(9, 1, new int[0], new int[0]));
+        new CraftLevelSpec(1, 0, Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>()),
+        new CraftLevelSpec(9, 1, Array.Empty<int>(), Array.Empty<int>()));
 
     public CraftFixture(int seed = 1)
     {
@@ -99,13 +101,13 @@ public sealed class CraftFixture
         {
             var level = levels[l];
             if (l > 0) sb.Append(',');
-            sb.Append($"{{\"levelId\":{level.LevelId},\"shooterLevelId\":{level.ShooterLevelId},\"targetWeapon\":5,\"maxShotDistance\":7.5,\"levelStages\":[");
+            sb.Append(CultureInfo.InvariantCulture, $"{{\"levelId\":{level.LevelId},\"shooterLevelId\":{level.ShooterLevelId},\"targetWeapon\":5,\"maxShotDistance\":7.5,\"levelStages\":[");
             for (int i = 0; i < level.Stages.Length; i++)
             {
                 if (i > 0) sb.Append(',');
                 sb.Append("{\"secondWeapon\":[");
                 for (int e = 0; e < level.Stages[i].Length; e++)
-                    sb.Append(e > 0 ? "," : "").Append($"{{\"weaponIndex\":{level.Stages[i][e]},\"weaponPartIndex\":99}}");
+                    sb.Append(e > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"{{\"weaponIndex\":{level.Stages[i][e]},\"weaponPartIndex\":99}}");
                 sb.Append("]}");
             }
             sb.Append("]}");

@@ -48,7 +48,7 @@ public class TargetModelTests
     private static BreakableModel Make(ContentModels m, string name) => name switch
     {
         "Monitor" => m.Targets.Monitor(),
-        _ when name.StartsWith("Bottle ") => m.Targets.Bottle(Enum.Parse<BottleKind>(name[7..])),
+        _ when name.StartsWith("Bottle ", StringComparison.Ordinal) => m.Targets.Bottle(Enum.Parse<BottleKind>(name[7..])),
         _ => m.Targets.RoadSign(Enum.Parse<SignKind>(name[9..])),
     };
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 using Armsmith.Game.Tests.Fixtures;
 
 namespace Armsmith.Game.Tests.PuzzleVariants;
@@ -31,7 +32,7 @@ public sealed class ModelPuzzleTests
     [Fact]
     public void Tapping_the_wanted_parts_builds_the_weapon_under_the_gun_holder_and_hands_it_to_the_shooter_scene()
     {
-        var w = new ModelCraftWorld { ConfigText = CraftFixture.Config(new CraftLevelSpec(1, 0, new int[0], new int[0], new int[0])) }.Started();
+        var w = new ModelCraftWorld { ConfigText = CraftFixture.Config(new CraftLevelSpec(1, 0, Array.Empty<int>(), Array.Empty<int>(), Array.Empty<int>())) }.Started();
 
         for (int placed = 1; placed <= 3; placed++)
         {

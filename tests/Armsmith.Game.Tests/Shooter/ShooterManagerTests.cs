@@ -87,7 +87,7 @@ public class ShooterManagerTests
         var w = ShooterWorld.Create(setup);
         Assert.NotNull(w.Manager.SetupProblem);
         Assert.Null(w.Manager.CurrentLevel);
-        Assert.Contains(w.Log.Warnings, l => l.StartsWith("Shooter scene"));
+        Assert.Contains(w.Log.Warnings, l => l.StartsWith("Shooter scene", StringComparison.Ordinal));
 
         // The message and the restart button are shown at once; the scope fires nothing.
         Assert.True(w.ProblemText.GameObject.ActiveSelf, name);

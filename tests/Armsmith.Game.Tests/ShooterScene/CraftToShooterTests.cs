@@ -19,6 +19,8 @@ public class CraftToShooterTests
         w.Step(2);
         var craft = w.Find<SpritePuzzleManagerView>();
         Assert.Null(craft.SetupProblem);
+        // The game's start is sent from the workshop, so a game closed there has sent it; no level has started yet.
+        Assert.Equal(new[] { "[Social] Initialize", "[Analytics] game_start", "[Social] ActivateApp" }, StartUpLines(w));
 
         // Tap the wanted part of the wanted weapon where the craft camera shows it, until the shooter scene loads.
         int taps = 0;
@@ -39,6 +41,10 @@ public class CraftToShooterTests
 
         Assert.Equal(ShootingType.Shot, w.Manager.GunHolder!.ShootingType);
         Assert.Equal(0, w.Level.LevelId);
+        Assert.Equal(new[] { "[Social] Initialize", "[Analytics] game_start", "[Social] ActivateApp", "[Analytics] level_start" }, StartUpLines(w));
+        // The aiming ray keeps the craft scene's reach of 0: it hits nothing and names nothing in the log.
+        Assert.Equal(0f, w.Manager.GunHolder!.MaxShotDistance);
+        int infoBeforeShots = w.Log.InfoLines.Count();
         while (w.State == GameState.OnStart && taps < 60)
         {
             w.Press(w.ScopePixel, heldFrames: w.Weapon.IsQuery ? 30 : 1);
@@ -47,6 +53,7 @@ public class CraftToShooterTests
         }
         Assert.True(w.State == GameState.Win, $"{w.State}: {w.LineOfFire()}");
         Assert.Equal(1, w.Bonus);
+        Assert.DoesNotContain(w.Log.InfoLines.Skip(infoBeforeShots), l => world.Scenes.Current!.RootObjects.Any(o => Named(o, l)));
 
         var next = w.Find<ShooterManagerView>().nextButton;
         Assert.True(w.RunUntil(() => next.Transform.LocalScale.X >= 1f, 3f));
@@ -55,5 +62,13 @@ public class CraftToShooterTests
         Assert.Equal(CraftScene.Index, world.Scenes.Current!.Index);
         // The carried weapon ended with the shooter scene: the new craft scene has a gun holder of its own only.
         Assert.Single(world.FindObjectsOfType<GunHolder>());
+        w.Step(2);
+        Assert.Single(StartUpLines(w), "[Analytics] game_start");
     }
+
+    private static string[] StartUpLines(ShooterSceneWorld w) =>
+        w.Log.InfoLines.Where(l => l.StartsWith("[Social]", StringComparison.Ordinal) || l is "[Analytics] game_start" or "[Analytics] level_start").ToArray();
+
+    private static bool Named(Engine.Core.GameObject go, string name) =>
+        go.Name == name || go.Transform.Children.Any(c => Named(c.GameObject, name));
 }

@@ -1,27 +1,15 @@
-using System.Diagnostics;
+using Armsmith.Window.Tests.Support;
 
 namespace Armsmith.Window.Tests.Headless;
 
 /// <summary>The program itself, started as players start it.</summary>
 public sealed class ProgramStartTests
 {
-    private static (int Code, string Err, string Out) Start(IDictionary<string, string?> env, params string[] args)
+    private static ProgramRun.Result Start(Dictionary<string, string?> env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "armsmith.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        string home = Path.Combine(Path.GetTempPath(), "armsmith-start-" + Guid.NewGuid().ToString("N"));
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30_000), "the program did not exit");
-        try { Directory.Delete(home, true); } catch (IOException) { }
-        return (p.ExitCode, err.Result, output.Result);
+        env.TryAdd("DISPLAY", null);
+        env.TryAdd("WAYLAND_DISPLAY", null);
+        return ProgramRun.Run(args, env, timeoutMs: 30_000);
     }
 
     [Theory]
@@ -33,7 +21,7 @@ public sealed class ProgramStartTests
         var env = new Dictionary<string, string?>();
         if (display != null) env["DISPLAY"] = display;
         if (wayland != null) env["WAYLAND_DISPLAY"] = wayland;
-        var (code, err, _) = Start(env);
+        var (code, _, err) = Start(env);
         Assert.Equal(3, code);
         Assert.Contains(message, err);
         Assert.StartsWith("armsmith: ", err);
@@ -42,7 +30,7 @@ public sealed class ProgramStartTests
     [Fact]
     public void Unknown_options_are_refused_with_the_usage()
     {
-        var (code, err, _) = Start(new Dictionary<string, string?>(), "--frmes", "3");
+        var (code, _, err) = Start(new Dictionary<string, string?>(), "--frmes", "3");
         Assert.Equal(2, code);
         Assert.Contains("unknown or incomplete option '--frmes'", err);
         Assert.Contains("usage: armsmith", err);

@@ -4,7 +4,7 @@ namespace Armsmith.Game.content.Models;
 
 /// <summary>
 /// Colours of the scene models: bright, flat and a step apart in lightness from their neighbours, so shapes read
-/// at phone size against sand, asphalt and sky. Weapon colours are in <see cref="Weapons.WeaponPalette"/>.
+/// at phone size against sand, asphalt and sky. Weapon colours are in <see cref="content.Weapons.WeaponPalette"/>.
 /// </summary>
 public static class ModelPalette
 {

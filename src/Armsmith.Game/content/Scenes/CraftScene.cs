@@ -4,10 +4,12 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Game.analytics;
 using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
@@ -61,9 +63,15 @@ public static class CraftScene
         target.Transform.Position = new Vector3(CraftSceneLayout.TargetPictureCentre, 0f);
         var targetImage = target.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.PictureOrder });
 
+        // The game's start-up: the first load of this scene (the game starts here) makes the first start-up
+        // behaviour, which sends "game_start" and reports the app activation and stays for the whole run. It is
+        // disabled so that it sends no "level_start": that is the shooter scene's, once per shooting level.
+        if (!TempAnalyticsManager.IsInitialized(world))
+            scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics, Enabled = false });
+
         var holder = scene.CreateObject("GunHolder");
         var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });
-        WeaponCatalog.StatsForCurrentLevel(world)?.ApplyTo(weapon);
+        WeaponCatalog.CurrentLevelWeapon(world)?.Stats.ApplyTo(weapon);
         var gunHolder = holder.AddComponent(new GunHolder { weaponBehavior = weapon });
 
         var audio = scene.CreateObject("Audio").AddComponent(new ShooterAudioController
@@ -114,6 +122,14 @@ public static class CraftScene
         });
 
         if (assets.Sounds != null) puzzle.AddComponent(new CraftSounds { audioController = audio, puzzle = manager });
+        // Keys and pads: a ring over the focused tray part, and the prompt at the foot of the screen.
+        var ringObject = scene.CreateObject("Tray focus");
+        ringObject.Transform.LocalScale = new Vector3(CraftSceneLayout.TrayPartSize * 1.15f * CraftSceneLayout.PixelsPerUnit / assets.Ui.FocusRing.Width);
+        var ring = ringObject.AddComponent(new SpriteRenderer { Sprite = assets.Ui.FocusRing, Color = Accent, SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
+        ringObject.AddComponent(new TrayFocus { manager = manager, ring = ring });
+        var prompt = canvas.CreateUiChild("Controls prompt", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(520f, 30f)).GameObject;
+        var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
+        prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
         var hint = scene.CreateObject("Slot hint");
         var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });

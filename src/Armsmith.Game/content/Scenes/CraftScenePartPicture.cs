@@ -52,7 +52,7 @@ public sealed class CraftScenePartPicture : Behaviour
         _restPosition = Transform.Position;
     }
 
-    protected override void Update(float dt)
+    protected override void Update(float deltaTime)
     {
         if (_landed) return;
         if (!_flying)

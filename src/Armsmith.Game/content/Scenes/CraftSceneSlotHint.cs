@@ -28,7 +28,7 @@ public sealed class CraftSceneSlotHint : Behaviour
     private readonly Dictionary<Sprite, Sprite> _recoloured = new();
     private SpritePuzzleTarget? _shown;
 
-    protected override void Update(float dt)
+    protected override void Update(float deltaTime)
     {
         var slot = manager.FindTransform;
         if (slot is null || slot.IsComplete)

@@ -24,7 +24,7 @@ public sealed class CraftSceneTrayLayout : Behaviour
 
     public bool IsArranged => _done;
 
-    protected override void Update(float dt)
+    protected override void Update(float deltaTime)
     {
         if (_done || !HasParts()) return;
         _done = true;

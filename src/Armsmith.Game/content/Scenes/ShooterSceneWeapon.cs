@@ -3,14 +3,16 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Physics;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
 /// <summary>
 /// Readies the carried weapon for the shooter scene while the scene is built. The craft scene assembles the
 /// weapon's look and its stats; what it needs to shoot here is this scene's: the bullet with its flash and smoke,
-/// a body and a collider so a weapon that falls apart can fall and be laid down, the "Weapon" tag on its every
-/// object (bullets leave the muzzle without meeting it) and a reach for the aiming ray. Only what is missing is
+/// a body and a collider so a weapon that falls apart can fall and be laid down, and the "Weapon" tag on its every
+/// object (bullets leave the muzzle without meeting it). The aiming ray's reach is left as the craft scene set it
+/// (0: no ray, so nothing is logged per shot). Only what is missing is
 /// filled in, so a weapon that arrives with its own keeps it.
 /// </summary>
 /// <remarks>
@@ -19,11 +21,6 @@ namespace Armsmith.Game.content.Scenes;
 /// </remarks>
 public static class ShooterSceneWeapon
 {
-    public const string WeaponTag = "Weapon";
-
-    /// <summary>How far the weapon's aiming ray reaches (it only names what the muzzle points at in the log).</summary>
-    public const float MaxShotDistance = 60f;
-
     /// <summary>Readies the gun holder's weapon; false when no gun holder with a weapon was carried over.</summary>
     public static bool Fit(World world, ShooterSceneAssets assets)
     {
@@ -34,7 +31,6 @@ public static class ShooterSceneWeapon
         if (weapon.bullet is null) weapon.bullet = assets.Bullet;
         if (weapon.fireFXPrefab is null) weapon.fireFXPrefab = assets.MuzzleFlash;
         if (weapon.smokePrefab is null) weapon.smokePrefab = assets.Smoke;
-        if (holder.MaxShotDistance <= 0f) holder.MaxShotDistance = MaxShotDistance;
 
         var go = weapon.GameObject;
         if (weapon.collider is null)
@@ -44,19 +40,19 @@ public static class ShooterSceneWeapon
         return true;
     }
 
-    /// <summary>A box round the whole weapon in its own space (origin at the trigger, muzzle along +x).</summary>
+    /// <summary>
+    /// A box round the whole weapon of that type in its own space (origin at the trigger, muzzle along +x): the
+    /// weapon named after the type gives it.
+    /// </summary>
     private static BoxCollider BoundsCollider(WeaponType type)
     {
-        var blueprints = WeaponBlueprints.CreateAll();
-        int i = (int)type;
-        if (i < 0 || i >= blueprints.Count) return new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.08f) };
-        var b = blueprints[i];
+        var b = WeaponDefinitions.OfType(type).CreateBlueprint();
         return new BoxCollider { Size = Vector3.Max(b.BoundsMax - b.BoundsMin, new Vector3(0.02f)), Center = (b.BoundsMin + b.BoundsMax) * 0.5f };
     }
 
     private static void TagAll(GameObject go)
     {
-        go.Tag = WeaponTag;
+        go.Tag = Tags.Weapon;
         foreach (var child in go.Transform.Children) TagAll(child.GameObject);
     }
 }

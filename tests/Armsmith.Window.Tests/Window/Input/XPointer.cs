@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
+using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Tests.Shared;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Armsmith.Window.Tests.Window.Input;
@@ -33,7 +36,7 @@ internal sealed class XPointer
         string? xdotool = FindOnPath("xdotool");
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         // The window carries the process id (GLFW sets _NET_WM_PID); the title tells it from GLFW's hidden helper window.
-        string found = Run(xdotool!, "search", "--pid", Environment.ProcessId.ToString(), "--name", "^" + System.Text.RegularExpressions.Regex.Escape(host.Options.Title) + "$");
+        string found = Run(xdotool!, "search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^" + System.Text.RegularExpressions.Regex.Escape(host.Options.Title) + "$");
         string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         Skip.If(window is null, $"xdotool found no window titled \"{host.Options.Title}\" for this process");
         // Without a window manager nothing gives focus; pointer events reach the window under the pointer anyway,
@@ -52,7 +55,7 @@ internal sealed class XPointer
         var w = ToWindow(game);
         int x = (int)MathF.Round(w.X), y = (int)MathF.Round(w.Y);
         // No --sync: it waits for the pointer to move and hangs when it is already there.
-        Run(_xdotool, "mousemove", "--window", _window, x.ToString(), y.ToString());
+        Run(_xdotool, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         PumpUntil(() => Vector2.Distance(Raylib.GetMousePosition(), new Vector2(x, y)) < 0.5f, $"the pointer to reach ({x}, {y})");
     }
 
@@ -87,7 +90,7 @@ internal sealed class XPointer
     public void ClickBetweenFrames(int clicks = 1)
     {
         SkipUnlessOverWindow();
-        Run(_xdotool, "click", "--repeat", clicks.ToString(), "--delay", "1", "1");
+        Run(_xdotool, "click", "--repeat", clicks.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
         AwaitDelivery();
     }
 
@@ -100,7 +103,7 @@ internal sealed class XPointer
         SkipUnlessOverWindow();
         var w = ToWindow(to);
         Run(_xdotool, "mousedown", "1", "mousemove", "--window", _window,
-            ((int)MathF.Round(w.X)).ToString(), ((int)MathF.Round(w.Y)).ToString(), "mouseup", "1");
+            ((int)MathF.Round(w.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(w.Y)).ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         AwaitDelivery();
     }
 
@@ -140,14 +143,17 @@ internal sealed class XPointer
 
     private static (int Code, string Output, string Error) Exec(string exe, string[] args)
     {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var child = ChildProcess.Start(exe, args, psi =>
+        {
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+        });
+        var p = child.Process;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(10_000))
         {
-            p.Kill();
+            child.Kill();
             throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} did not finish");
         }
         return (p.ExitCode, output.Result, error.Result);

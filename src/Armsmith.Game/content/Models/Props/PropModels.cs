@@ -21,9 +21,6 @@ public enum WallKind { Concrete, Brick }
 /// </summary>
 public sealed class PropModels
 {
-    /// <summary>The tag the breakable targets settle on.</summary>
-    public const string GroundTag = "Ground";
-
     /// <summary>How thick a ground piece is below its top face at y = 0.</summary>
     public const float GroundThickness = 0.2f;
 
@@ -55,7 +52,7 @@ public sealed class PropModels
     {
         var go = Static($"Ground {kind}", GroundMesh(kind, width, depth),
             new Vector3(width, GroundThickness, depth), new Vector3(0f, -GroundThickness * 0.5f, 0f));
-        go.Tag = GroundTag;
+        go.Tag = Tags.Ground;
         return go;
     }
 
@@ -137,7 +134,7 @@ public sealed class PropModels
         var b = new MeshBuilder($"Barrel {colour}");
         Span<Vector2> body = stackalloc Vector2[] { new(0.27f, 0.9f), new(0.29f, 0.88f), new(0.29f, 0.02f), new(0.27f, 0f) };
         b.Lathe(body, Matrix4x4.Identity, paint, segments: 18);
-        foreach (float y in new[] { 0.3f, 0.6f })
+        foreach (float y in (ReadOnlySpan<float>)[0.3f, 0.6f])
             b.Cylinder(new Vector3(0f, y, 0f), Vector3.UnitY, 0.3f, 0.035f, Darker(paint), 18);
         b.Cylinder(new Vector3(0f, 0.895f, 0f), Vector3.UnitY, 0.285f, 0.02f, BarrelRim, 18);
         b.Cylinder(new Vector3(0.14f, 0.91f, 0.06f), Vector3.UnitY, 0.035f, 0.02f, BarrelRim, 8); // bung
@@ -162,7 +159,7 @@ public sealed class PropModels
             b.Box(new Vector3(x, 0.6f, 0f), new Vector3(0.1f, 1.2f, 0.1f), FenceDark);
             b.Cone(new Vector3(x, 1.24f, 0f), Vector3.UnitY, 0.07f, 0.08f, FenceDark, 4);
         }
-        foreach (float y in new[] { 0.3f, 0.85f })
+        foreach (float y in (ReadOnlySpan<float>)[0.3f, 0.85f])
             b.Box(new Vector3(0f, y, -0.06f), new Vector3(length, 0.08f, 0.03f), FenceDark);
         int pickets = Math.Max(2, (int)(length / 0.16f));
         float step = (length - 0.24f) / pickets;
