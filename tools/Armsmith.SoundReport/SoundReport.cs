@@ -53,7 +53,6 @@ public sealed class SoundReport
             double l400 = kind is SoundKind.Music ? Loudness.Integrated(played, AudioMix.SampleRate) : Loudness.Max(played, AudioMix.SampleRate, 0.4);
             double? margin = kind is SoundKind.Music or SoundKind.Ambience ? null : Loudness.Max(played, AudioMix.SampleRate, 0.1) - r.MusicP95;
             r._clips.Add(new ClipRow(clip.Name, kind, clip.Length, SampleOps.PeakDbfs(played), l100, l400, margin));
-            if (margin < GameSounds.MinimumMarginLu) r._failures.Add($"{clip.Name} stands {margin:0.0} LU above the music, under {GameSounds.MinimumMarginLu} LU");
         }
 
         foreach (var script in Scripts(sounds, seed))
@@ -66,8 +65,6 @@ public sealed class SoundReport
             double peak = SampleOps.PeakDbfs(full);
             r._mixes.Add(new MixRow(script.Name, script.Seconds, peak, margin));
             if (outDir != null) Write(outDir, "mix-" + script.Name, full);
-            if (peak >= 0) r._failures.Add($"mix {script.Name} peaks at {peak:0.00} dBFS");
-            if (margin < GameSounds.MinimumMarginLu) r._failures.Add($"mix {script.Name}: effects {margin:0.0} LU above the music");
         }
 
         r.Trials = trials;
@@ -77,8 +74,25 @@ public sealed class SoundReport
             double peak = SampleOps.PeakDbfs(trial.Render());
             r.WorstTrialPeakDbfs = Math.Max(r.WorstTrialPeakDbfs, peak);
         }
-        if (r.WorstTrialPeakDbfs >= 0) r._failures.Add($"a trial of fire and head hits peaks at {r.WorstTrialPeakDbfs:0.00} dBFS");
+        r._mixes.Add(new MixRow($"worst of {trials} trials", 2.6, r.WorstTrialPeakDbfs, null));
+        r._failures.AddRange(Check(r._clips, r._mixes));
         return r;
+    }
+
+    /// <summary>What breaks the mix's promises: a mix at or over 0 dBFS, an effect or mix under the margin.</summary>
+    public static List<string> Check(IEnumerable<ClipRow> clips, IEnumerable<MixRow> mixes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var failures = new List<string>();
+        foreach (var r in clips)
+            if (r.MarginLu < GameSounds.MinimumMarginLu)
+                failures.Add(string.Format(c, "{0} stands {1:0.0} LU above the music, under {2} LU", r.Name, r.MarginLu, GameSounds.MinimumMarginLu));
+        foreach (var m in mixes)
+        {
+            if (m.PeakDbfs >= 0) failures.Add(string.Format(c, "mix {0} peaks at {1:0.00} dBFS", m.Name, m.PeakDbfs));
+            if (m.MarginLu < GameSounds.MinimumMarginLu) failures.Add(string.Format(c, "mix {0}: effects {1:0.0} LU above the music", m.Name, m.MarginLu));
+        }
+        return failures;
     }
 
     /// <summary>The mixes the report renders: fire over the music, a shot and its head hit, the win, the loss.</summary>
@@ -133,7 +147,7 @@ public sealed class SoundReport
         sb.AppendLine("| mix | length s | peak dBFS | effects over music LU |");
         sb.AppendLine("|---|---:|---:|---:|");
         foreach (var m in _mixes)
-            sb.AppendLine(c, $"| {m.Name} | {m.Seconds:0.0} | {m.PeakDbfs:0.00} | {m.MarginLu:0.0} |");
+            sb.AppendLine(c, $"| {m.Name} | {m.Seconds:0.0} | {m.PeakDbfs:0.00} | {(m.MarginLu is double lu ? lu.ToString("0.0", c) : "-")} |");
         sb.AppendLine();
         sb.AppendLine(c, $"{Trials} trials of 2 s of fire, 3 head hits and 2 bandit shots over the music: loudest peak {WorstTrialPeakDbfs:0.00} dBFS");
         sb.AppendLine(_failures.Count == 0 ? "All checks pass: no mix reaches 0 dBFS, every effect stands 6 LU or more above the music." : "FAILED:");

@@ -2,8 +2,9 @@ namespace Armsmith.Engine.Audio;
 
 /// <summary>
 /// The master's brick-wall limiter: looks <see cref="LookaheadSamples"/> ahead, so the gain has already come down
-/// when a peak arrives (the gain is the average of a held minimum over the look-ahead, which can never exceed what
-/// any sample in that span needs), then recovers over <see cref="ReleaseSeconds"/>. A soft clip behind it keeps
+/// when a peak arrives (the gain is the average, over the look-ahead, of the lowest gain any sample of the last
+/// look-ahead span needs, so it never exceeds what the sample leaving the delay needs), then recovers over
+/// <see cref="ReleaseSeconds"/>. A soft clip behind it keeps
 /// even rounding under full scale. Delays the signal by the look-ahead. Allocates only when made.
 /// </summary>
 public sealed class Limiter
@@ -13,8 +14,12 @@ public sealed class Limiter
 
     private readonly float[] _delay = new float[LookaheadSamples];
     private readonly float[] _gains = new float[LookaheadSamples];
+    // The window's minimum: a queue of (sample number, need) with needs rising from head to tail.
+    private readonly long[] _minAt = new long[LookaheadSamples + 2];
+    private readonly float[] _minNeed = new float[LookaheadSamples + 2];
     private readonly float _release;
-    private int _at, _hold;
+    private int _at, _head, _count;
+    private long _n;
     private float _held = 1f;
     private double _gainSum = LookaheadSamples;
 
@@ -44,14 +49,8 @@ public sealed class Limiter
             float a = MathF.Abs(x);
             float need = a > ceiling ? ceiling / a : 1f;
             // Hold the lowest need for the look-ahead span, then release towards 1.
-            float next = _hold > 0 ? _held : _held + (1f - _held) * _release;
-            if (need <= next)
-            {
-                next = need;
-                _hold = LookaheadSamples;
-            }
-            else if (_hold > 0) _hold--;
-            _held = next;
+            float lowest = WindowMin(need);
+            _held = MathF.Min(lowest, _held + (1f - _held) * _release);
 
             _gainSum += _held - _gains[_at];
             _gains[_at] = _held;
@@ -72,8 +71,29 @@ public sealed class Limiter
         Array.Fill(_gains, 1f);
         _gainSum = LookaheadSamples;
         _held = 1f;
-        _hold = 0;
         _at = 0;
+        _head = 0;
+        _count = 0;
+        _n = 0;
+    }
+
+    /// <summary>Adds this sample's need and gives the lowest need of the last look-ahead + 1 samples.</summary>
+    private float WindowMin(float need)
+    {
+        int cap = _minAt.Length;
+        // Needs at or above the new one can never be the minimum again.
+        while (_count > 0 && _minNeed[(_head + _count - 1) % cap] >= need) _count--;
+        int tail = (_head + _count) % cap;
+        _minAt[tail] = _n;
+        _minNeed[tail] = need;
+        _count++;
+        while (_minAt[_head] < _n - LookaheadSamples)
+        {
+            _head = (_head + 1) % cap;
+            _count--;
+        }
+        _n++;
+        return _minNeed[_head];
     }
 
     /// <summary>Linear up to 0.9, then bends smoothly towards 1 without reaching it.</summary>

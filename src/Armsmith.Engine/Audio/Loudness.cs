@@ -19,25 +19,25 @@ public static class Loudness
     /// <summary>The two K-weighting stages for <paramref name="sampleRate"/>, as (b0, b1, b2, a1, a2) with a0 = 1.</summary>
     public static (Biquad Shelf, Biquad HighPass) KWeighting(int sampleRate)
     {
-        // The standard's filters as analogue prototypes, so any sample rate gets its own exact coefficients.
+        // The standard's two stages as analogue prototypes (bilinear transform), so any sample rate gets its own
+        // coefficients; at 48 kHz they are the standard's table.
         const double shelfGainDb = 3.999843853973347, shelfQ = 0.7071752369554196, shelfHz = 1681.974450955533;
         const double passQ = 0.5003270373238773, passHz = 38.13547087602444;
 
-        double a = Math.Pow(10, shelfGainDb / 40), w = 2 * Math.PI * shelfHz / sampleRate;
-        double cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * shelfQ), sq = 2 * Math.Sqrt(a) * alpha;
-        double a0 = (a + 1) - (a - 1) * cos + sq;
+        double k = Math.Tan(Math.PI * shelfHz / sampleRate);
+        double vh = Math.Pow(10, shelfGainDb / 20), vb = Math.Pow(vh, 0.4996667741545416);
+        double a0 = 1 + k / shelfQ + k * k;
         var shelf = new Biquad(
-            a * ((a + 1) + (a - 1) * cos + sq) / a0,
-            -2 * a * ((a - 1) + (a + 1) * cos) / a0,
-            a * ((a + 1) + (a - 1) * cos - sq) / a0,
-            2 * ((a - 1) - (a + 1) * cos) / a0,
-            ((a + 1) - (a - 1) * cos - sq) / a0);
+            (vh + vb * k / shelfQ + k * k) / a0,
+            2 * (k * k - vh) / a0,
+            (vh - vb * k / shelfQ + k * k) / a0,
+            2 * (k * k - 1) / a0,
+            (1 - k / shelfQ + k * k) / a0);
 
-        w = 2 * Math.PI * passHz / sampleRate;
-        cos = Math.Cos(w);
-        alpha = Math.Sin(w) / (2 * passQ);
-        a0 = 1 + alpha;
-        var pass = new Biquad((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0, -2 * cos / a0, (1 - alpha) / a0);
+        k = Math.Tan(Math.PI * passHz / sampleRate);
+        a0 = 1 + k / passQ + k * k;
+        // The standard leaves the high-pass's numerator at 1, −2, 1.
+        var pass = new Biquad(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / passQ + k * k) / a0);
         return (shelf, pass);
     }
 

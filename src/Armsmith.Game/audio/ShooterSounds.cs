@@ -68,7 +68,7 @@ public sealed class ShooterSounds : Behaviour
             MonitorBehavior => SoundCue.MonitorBreak,
             _ => SoundCue.Clang,
         };
-        var land = Hit(target.GameObject, "Ground", SoundCue.Land, armed: false, remaining: 2);
+        var land = Hit(target.GameObject, "Ground", SoundCue.Land, armed: false, remaining: 2, interval: 0.25f);
         target.OnShootDown += () =>
         {
             audioController.PlayCue(cue);
@@ -78,7 +78,7 @@ public sealed class ShooterSounds : Behaviour
 
     private void ListenTo(WeaponBehavior weapon)
     {
-        var land = Hit(weapon.GameObject, "Ground", SoundCue.Land, armed: false, remaining: 3);
+        var land = Hit(weapon.GameObject, "Ground", SoundCue.Land, armed: false, remaining: 3, interval: 0.25f);
         weapon.OnShotFromBreakWeapon += () =>
         {
             bool drop = shooterManager.GunHolder?.ShootingType == ShootingType.Drop;
@@ -87,6 +87,9 @@ public sealed class ShooterSounds : Behaviour
         };
     }
 
-    private SoundOnHit Hit(GameObject on, string tag, SoundCue cue, bool armed = true, int remaining = -1) =>
-        on.AddComponent(new SoundOnHit { audioController = audioController, otherTag = tag, cue = cue, armed = armed, remaining = remaining });
+    private SoundOnHit Hit(GameObject on, string tag, SoundCue cue, bool armed = true, int remaining = -1, float interval = 0f) =>
+        on.AddComponent(new SoundOnHit
+        {
+            audioController = audioController, otherTag = tag, cue = cue, armed = armed, remaining = remaining, minInterval = interval,
+        });
 }

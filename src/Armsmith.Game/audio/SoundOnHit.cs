@@ -6,8 +6,8 @@ namespace Armsmith.Game.audio;
 
 /// <summary>
 /// Plays <see cref="cue"/> when something tagged <see cref="otherTag"/> meets this object: a bullet into a body, a
-/// bandit's bullet into the player, a fallen thing onto the ground. At most one sound per <see cref="minInterval"/>
-/// seconds (a body bouncing on the ground thuds once, not on every contact); with <see cref="armed"/> false nothing
+/// fallen thing onto the ground. At most one sound per <see cref="minInterval"/> seconds (0 for every bullet; a
+/// thing bouncing on the ground thuds once, not on every contact); with <see cref="armed"/> false nothing
 /// plays until <see cref="Arm"/> (a target only thuds once it has been shot down). Listens beside the object's own
 /// behaviours and changes nothing of theirs.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class SoundOnHit : Behaviour
     public string otherTag = "Bullet";
     public SoundCue cue;
     public float gain = 1f;
-    public float minInterval = 0.25f;
+    public float minInterval;
     public bool armed = true;
 
     /// <summary>Sounds left; negative for no limit.</summary>
