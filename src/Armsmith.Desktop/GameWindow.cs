@@ -1,4 +1,5 @@
 using Armsmith.Game;
+using Armsmith.Game.content.Pictures;
 using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Desktop;
@@ -10,9 +11,15 @@ public static class GameWindow
     /// <see cref="ArmsmithGame.Install"/>, then the draw passes and the pointer; when the host closes, the passes are
     /// freed while the GL context still exists.
     /// </summary>
-    public static void Setup(GameHost host)
+    public static void Setup(GameHost host) => Setup(host, null);
+
+    /// <summary>
+    /// <see cref="Setup(GameHost)"/> with pictures made beforehand: painted on worker threads or read from the cache
+    /// while the window opened (<see cref="ContentPictures.PaintInBackground"/>).
+    /// </summary>
+    public static void Setup(GameHost host, ContentPictures? pictures)
     {
-        ArmsmithGame.Install(host.World);
+        ArmsmithGame.Install(host.World, pictures);
         var passes = host.UseStandardPasses();
         host.Closing += _ => passes.Dispose();
     }

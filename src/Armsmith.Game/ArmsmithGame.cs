@@ -13,6 +13,7 @@ using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.feel;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
@@ -51,11 +52,27 @@ public sealed class ArmsmithGame
         {
             Analytics = Analytics,
         };
-        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects);
-        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics);
+        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel };
+        world.Settings.Changed += ApplySoundSettings;
+        ApplySoundSettings();
     }
 
+    /// <summary>The player's music and effects volumes on the mixer's groups of those names, where the mixer has them.</summary>
+    private void ApplySoundSettings()
+    {
+        if (Mixer.FindGroup(MusicGroup) is { } music) music.Volume = World.Settings.MusicVolume;
+        if (Mixer.FindGroup(EffectsGroup) is { } effects) effects.Volume = World.Settings.EffectsVolume;
+    }
+
+    public const string MusicGroup = GameMixer.MusicGroup;
+    public const string EffectsGroup = GameMixer.EffectsGroup;
+
     public World World { get; }
+
+    /// <summary>Which drawn-only effects play, in both scenes; a reduced-motion setting switches the moving ones off.</summary>
+    public FeelSettings Feel { get; } = new();
+
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }

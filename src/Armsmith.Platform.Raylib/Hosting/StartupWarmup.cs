@@ -48,7 +48,7 @@ internal static class StartupWarmup
         });
         var resources = new GpuResources(new NothingGpu(), world.Log);
         world.Rendering.AttachResources(resources);
-        var queue = new RenderQueue();
+        var queue = new RenderList();
         world.Scenes.LoadNow(0);
         world.Step(1f / 60f);
         queue.Collect(world.Rendering, resources, Vector3.Zero);

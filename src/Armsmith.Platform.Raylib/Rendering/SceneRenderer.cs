@@ -38,7 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _whiteTexture;
     private readonly WorldSpritePass _spritePass;
 
-    private readonly RenderQueue _queue = new();
+    private readonly RenderList _queue = new();
     private Light[] _pointScratch = new Light[16];
     private float[] _pointKeys = new float[16];
     private int _meshDraws, _transparentDraws;
@@ -165,7 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         float near = camera.NearClip, far = camera.FarClip;
         float halfHeight = camera.Orthographic ? camera.OrthographicSize : camera.HalfHeightAtUnitDistance;
-        Begin3D(camera.WorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
+        Begin3D(camera.DrawnWorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
     }
 
     /// <summary>
@@ -202,17 +202,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var f = _lighting;
         var lights = _world.Rendering.Lights;
         var camPos = camera.Transform.Position;
-        Light? sun = null;
+        Light? sun = _world.Rendering.Sun;
         int points = 0;
-        for (int i = 0; i < lights.Count; i++)
+        for (int i = 0; i < lights.Length; i++)
         {
             var l = lights[i];
-            if (!l.IsLit) continue;
-            if (l.Kind == LightKind.Directional)
-            {
-                if (sun is null || l._serial < sun._serial) sun = l;
-                continue;
-            }
+            if (!l.IsLit || l.Kind == LightKind.Directional) continue;
             if (points == _pointScratch.Length)
             {
                 Array.Resize(ref _pointScratch, points * 2);
@@ -263,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparentDraws = q.TransparentCount;
     }
 
-    internal void DrawMesh(in RenderQueue.MeshDraw d)
+    internal void DrawMesh(in RenderList.MeshDraw d)
     {
         var map = _material.Maps;
         map[0].Texture = d.HasTexture ? _gpu.TextureOf(d.Texture) : _whiteTexture;

@@ -99,7 +99,7 @@ internal sealed unsafe class SpriteBaker : ISpriteBaker
             if (_resources.MeshFor(mesh, s) is not { } gpu) continue;
             var m = r.MaterialFor(s) ?? new Material("Default");
             var tex = m.Texture is { } t ? _resources.TextureFor(t) : null;
-            _renderer.DrawMesh(new RenderQueue.MeshDraw
+            _renderer.DrawMesh(new RenderList.MeshDraw
             {
                 Gpu = gpu, Material = m, Model = model, Texture = tex ?? default, HasTexture = tex.HasValue,
             });

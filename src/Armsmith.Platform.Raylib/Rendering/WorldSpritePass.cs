@@ -7,16 +7,16 @@ using Armsmith.Engine.Rendering;
 
 /// <summary>
 /// Draws the world's sprite renderers as textured quads in the 3D view (stage <see cref="DrawStage.World3D"/>,
-/// order 0), in the order the frame's <see cref="RenderQueue"/> sorted them (sorting order, then far to near);
+/// order 0), in the order the frame's <see cref="RenderList"/> sorted them (sorting order, then far to near);
 /// tested against the depth of meshes but not writing it, so a higher order draws over a lower one; both faces
 /// drawn, so the back shows the picture mirrored.
 /// </summary>
 internal sealed class WorldSpritePass : IDrawPass
 {
-    private readonly RenderQueue _queue;
+    private readonly RenderList _queue;
     private readonly RaylibGpuBackend _gpu;
 
-    public WorldSpritePass(RenderQueue queue, RaylibGpuBackend gpu)
+    public WorldSpritePass(RenderList queue, RaylibGpuBackend gpu)
     {
         _queue = queue;
         _gpu = gpu;

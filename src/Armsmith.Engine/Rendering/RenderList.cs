@@ -8,11 +8,11 @@ namespace Armsmith.Engine.Rendering;
 /// visible sprite in drawing order. Collecting is where renderers take hold of their GPU copies, so a headless
 /// world with a counting backend goes through exactly what drawing does. Arrays grow and are then reused.
 /// </summary>
-internal sealed class RenderQueue
+public sealed class RenderList
 {
     private static readonly Material White = new("Default");
 
-    internal struct MeshDraw
+    public struct MeshDraw
     {
         public GpuMesh Gpu;
         public GpuTexture Texture;
@@ -24,7 +24,7 @@ internal sealed class RenderQueue
         public int Serial;
     }
 
-    internal struct SpriteDraw
+    public struct SpriteDraw
     {
         public SpriteRenderer Renderer;
         public GpuTexture Texture;
@@ -71,7 +71,6 @@ internal sealed class RenderQueue
             var entry = resources.Hold(r);
             if (entry is null) continue;
             var parts = entry.Parts;
-            resources.EnsureSlots(r, parts.Length);
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
             float dist = Vector3.DistanceSquared(world.Translation, cameraPosition);
             for (int s = 0; s < parts.Length; s++)
@@ -79,7 +78,7 @@ internal sealed class RenderQueue
                 if (!parts[s].Present) continue;
                 var m = r.MaterialFor(s) ?? White;
                 if (m.Color.A <= 0f) continue;
-                var tex = resources.Hold(ref r._textureEntries[s], m.Texture);
+                var tex = resources.Hold(r, s, m.Texture);
                 var draw = new MeshDraw
                 {
                     Gpu = parts[s].Gpu,
