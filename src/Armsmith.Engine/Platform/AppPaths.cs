@@ -27,6 +27,16 @@ public sealed class AppPaths
         System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "config"),
         System.IO.Path.Combine(root, "state"), System.IO.Path.Combine(root, "pictures"));
 
+    /// <summary>
+    /// Creates <paramref name="path"/> and any missing folder above it readable by the user alone (0700), as the XDG
+    /// rules ask for the base folders; folders that exist keep their mode.
+    /// </summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     public static AppPaths FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
 
     public static AppPaths FromEnvironment(Func<string, string?> env)
