@@ -66,7 +66,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        _writer?.Dispose();
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines could not be written: the disk filled up as the program ended.
+        }
         _writer = null;
     }
 }

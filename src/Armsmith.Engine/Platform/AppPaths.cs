@@ -33,8 +33,17 @@ public sealed class AppPaths
     /// </summary>
     public static void CreatePrivateFolder(string path)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // The runtime gives the mode to the last folder only: create the missing ones top down, each with it.
+        var missing = new Stack<string>();
+        for (string? p = System.IO.Path.GetFullPath(path); !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = System.IO.Path.GetDirectoryName(p))
+            missing.Push(p);
+        foreach (string folder in missing)
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     public static AppPaths FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);

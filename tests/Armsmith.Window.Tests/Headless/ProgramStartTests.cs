@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Armsmith.Engine.Hosting;
+using Armsmith.Engine.Platform;
 
 namespace Armsmith.Window.Tests.Headless;
 
@@ -15,6 +17,7 @@ public sealed class ProgramStartTests
         string home = Path.Combine(Path.GetTempPath(), "armsmith-start-" + Guid.NewGuid().ToString("N"));
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -37,6 +40,30 @@ public sealed class ProgramStartTests
         Assert.Equal(3, code);
         Assert.Contains(message, err);
         Assert.StartsWith("armsmith: ", err);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_with_its_own_code()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "armsmith-start-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The first copy's lock, held here; the display does not matter: the lock is checked first.
+            using (var first = DataFolderLock.TryAcquire(Path.Combine(data, "armsmith"), out _, out _))
+            {
+                Assert.NotNull(first);
+                var (code, err, _) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+                Assert.Equal(HostExitCode.AlreadyRunning, code);
+                Assert.StartsWith("armsmith: another copy of the game is already running", err);
+            }
+            var (after, afterErr, _) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+            Assert.Equal(HostExitCode.NoDisplay, after);
+            Assert.DoesNotContain("already running", afterErr);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
