@@ -37,7 +37,7 @@ public sealed class ArmsmithGame
     private ArmsmithGame(World world, ContentPictures? pictures)
     {
         World = world;
-        Pictures = pictures ?? new ContentPictures(WeaponBlueprints.CreateAll());
+        Pictures = pictures ?? new ContentPictures(WeaponDefinitions.CreateBlueprints());
         Mixer = new AudioMixer("Armsmith");
         Effects = new ContentEffects(world);
         // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
@@ -76,12 +76,13 @@ public sealed class ArmsmithGame
     /// </summary>
     /// <param name="pictures">The painted pictures to use; painted afresh when null. Sprites hold no world state, so
     /// several worlds may share one instance.</param>
+    /// <param name="weaponsConfigPath">The craft configuration file; <see cref="WeaponsConfigFile.DefaultPath"/> when null.</param>
     /// <exception cref="Armsmith.Engine.Resources.ResourceException">The world already has one of the game's resources.</exception>
-    public static ArmsmithGame Install(World world, ContentPictures? pictures = null)
+    public static ArmsmithGame Install(World world, ContentPictures? pictures = null, string? weaponsConfigPath = null)
     {
         var game = new ArmsmithGame(world, pictures);
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
-        world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
+        new WeaponsConfigFile(weaponsConfigPath ?? WeaponsConfigFile.DefaultPath, world.Log).Register(world.Resources);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
         world.Resources.Register(LevelPool.ResourceName, () => game._levelPool ??= game.Levels.BuildPool());
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));

@@ -18,7 +18,7 @@ internal static class StartupBench
         string program = Path.Combine(AppContext.BaseDirectory, "armsmith.dll");
         string self = Path.Combine(AppContext.BaseDirectory, "Armsmith.Benchmarks.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("the program is not next to the bench", program);
-        string home = Path.Combine(Path.GetTempPath(), "armsmith-startup-" + Environment.ProcessId);
+        string home = Directory.CreateTempSubdirectory("armsmith-startup-").FullName;
         var ours = new double[Runs];
         var bare = new double[Runs];
         // One unmeasured run each warms the disk cache.

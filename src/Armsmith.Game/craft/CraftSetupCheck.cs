@@ -1,6 +1,7 @@
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Resources;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.craft;
 
@@ -69,9 +70,7 @@ internal static class CraftSetupCheck
         }
         if (problems.Count > before) return problems;
 
-        var matched = entries[0];
-        foreach (var g in entries)
-            if (g.weapon.Index == level.levelId) { matched = g; break; }
+        var matched = pool.EntryFor(level.levelId)!;
         string name = Name(matched);
 
         if (!CheckMatchedWeapon(matched, name, problems)) return problems;

@@ -1,5 +1,6 @@
 using Armsmith.Engine.Resources;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.craft;
 
@@ -65,9 +66,7 @@ public sealed partial class ModelPuzzleManager
         }
         if (problems.Count > before) return problems;
 
-        var matched = entries[0];
-        foreach (var g in entries)
-            if (g.weapon.Index == level.levelId) { matched = g; break; }
+        var matched = WeaponPool.Instance(World).EntryFor(level.levelId)!;
         string name = Name(matched);
 
         var slots = matched.weapon.TargetsPositions;

@@ -63,14 +63,8 @@ public sealed partial class ModelPuzzleManager
 
         // The target picture is the first entry's, whichever entry is matched.
         var pool = WeaponPool.Instance(World).levelsList;
-        var matched = pool[0];
-        targetImage.Sprite = matched.weaponTarget;
-        foreach (var g in pool)
-            if (g.weapon.Index == craftLevel.levelId)
-            {
-                matched = g;
-                break;
-            }
+        targetImage.Sprite = pool[0].weaponTarget;
+        var matched = WeaponPool.Instance(World).EntryFor(craftLevel.levelId)!;
 
         var model = World.Instantiate(matched.weapon, Transform.Parent);
         _correctPositions = model.TargetsPositions;

@@ -60,14 +60,8 @@ public sealed partial class SpritePuzzleManagerView
 
         // 5: the target picture is the first entry's, whichever entry is matched.
         var entries = WeaponPool.Instance(World).levelsList;
-        var matched = entries[0];
-        targetImage.Sprite = matched.weaponTarget;
-        foreach (var g in entries)
-            if (g.weapon.Index == craftLevel.levelId)
-            {
-                matched = g;
-                break;
-            }
+        targetImage.Sprite = entries[0].weaponTarget;
+        var matched = WeaponPool.Instance(World).EntryFor(craftLevel.levelId)!;
 
         // 6
         var parent = Transform.Parent;

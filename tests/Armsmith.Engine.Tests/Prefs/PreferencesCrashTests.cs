@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Armsmith.Engine.Prefs;
+using Armsmith.Tests.Shared;
 
 namespace Armsmith.Engine.Tests.Prefs;
 
@@ -111,24 +112,20 @@ public sealed class PreferencesCrashTests
     private static (int Started, int LastSaved, bool Exited) RunChild(string folder, int waitMs, string[] wrapper)
     {
         string assembly = typeof(PrefsSaveLoopChild).Assembly.Location;
-        var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : DotnetHost())
+        var command = wrapper.Length > 0 ? wrapper.Skip(1).Append(DotnetHost()) : [];
+        using var watched = ChildProcess.Start(wrapper.Length > 0 ? wrapper[0] : DotnetHost(), [.. command, "exec", assembly], start =>
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string arg in wrapper.Skip(1)) start.ArgumentList.Add(arg);
-        if (wrapper.Length > 0) start.ArgumentList.Add(DotnetHost());
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(assembly);
-        start.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
-        start.Environment[PrefsSaveLoopChild.FolderVariable] = folder;
+            start.RedirectStandardOutput = true;
+            start.RedirectStandardError = true;
+            start.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
+            start.Environment[PrefsSaveLoopChild.FolderVariable] = folder;
+        });
+        Process child = watched.Process;
 
         int started = -1;
         string? last = null;
         var errors = new System.Text.StringBuilder();
         using var ready = new ManualResetEventSlim();
-        using var child = new Process { StartInfo = start };
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -143,7 +140,6 @@ public sealed class PreferencesCrashTests
             }
         };
         child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         bool exited;
@@ -155,7 +151,7 @@ public sealed class PreferencesCrashTests
         }
         finally
         {
-            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            watched.Kill();
             child.WaitForExit(); // also drains the output already written
         }
         if (started < 0) Assert.Fail($"the save loop never said where it started: {errors}");

@@ -17,8 +17,8 @@ internal sealed class PrefsTestFolder : IDisposable
 
     public PrefsTestFolder()
     {
-        Root = Path.Combine(Path.GetTempPath(), "armsmith-prefs-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
+        // A fresh name each time, made by this user: nothing another run or another user left behind is reused.
+        Root = Directory.CreateTempSubdirectory("armsmith-prefs-").FullName;
         Folder = Path.Combine(Root, "data");
     }
 
@@ -48,7 +48,7 @@ internal sealed class PrefsTestFolder : IDisposable
         {
             Directory.Delete(Root, recursive: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temp folder must not fail the test that made it.
         }

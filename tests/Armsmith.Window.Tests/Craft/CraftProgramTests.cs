@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Window.Tests.Support;
 
@@ -16,23 +15,13 @@ public sealed class CraftProgramTests
     public void The_program_runs_the_craft_scene_with_no_warning_but_the_missing_sound_device()
     {
         Skip.If(_fx.SkipReason != null, _fx.SkipReason);
-        string home = Path.Combine(_fx.Root, "program-" + Guid.NewGuid().ToString("N"));
         string shot = Path.Combine(_fx.ScreenshotDir, "craft-program.png");
         File.Delete(shot);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "armsmith.dll"));
-        foreach (var a in new[] { "--frames", "120", "--screenshot", shot }) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the program did not exit");
+        var (code, _, err) = ProgramRun.Run(["--frames", "120", "--screenshot", shot]);
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {err.Result}");
+        Assert.True(code == 0, $"exit code {code}: {err}");
         // The game's own warnings carry "[warn]"; without sound hardware the only one is about the device.
-        var warnings = err.Result.Split('\n').Where(l => l.StartsWith("[warn]", StringComparison.Ordinal)).ToList();
+        var warnings = err.Split('\n').Where(l => l.StartsWith("[warn]", StringComparison.Ordinal)).ToList();
         Assert.True(warnings.All(w => w.Contains("audio device", StringComparison.OrdinalIgnoreCase)), string.Join("\n", warnings));
 
         // Two seconds in, the cover has gone and the tray is in: its dark panel at the bottom, the accent frame top right.

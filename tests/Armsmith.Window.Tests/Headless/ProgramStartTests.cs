@@ -1,30 +1,17 @@
-using System.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
+using Armsmith.Window.Tests.Support;
 
 namespace Armsmith.Window.Tests.Headless;
 
 /// <summary>The program itself, started as players start it.</summary>
 public sealed class ProgramStartTests
 {
-    private static (int Code, string Err, string Out) Start(IDictionary<string, string?> env, params string[] args)
+    private static ProgramRun.Result Start(Dictionary<string, string?> env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "armsmith.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        string home = Path.Combine(Path.GetTempPath(), "armsmith-start-" + Guid.NewGuid().ToString("N"));
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(30_000), "the program did not exit");
-        try { Directory.Delete(home, true); } catch (IOException) { }
-        return (p.ExitCode, err.Result, output.Result);
+        env.TryAdd("DISPLAY", null);
+        env.TryAdd("WAYLAND_DISPLAY", null);
+        return ProgramRun.Run(args, env, timeoutMs: 30_000);
     }
 
     [Theory]
@@ -36,7 +23,7 @@ public sealed class ProgramStartTests
         var env = new Dictionary<string, string?>();
         if (display != null) env["DISPLAY"] = display;
         if (wayland != null) env["WAYLAND_DISPLAY"] = wayland;
-        var (code, err, _) = Start(env);
+        var (code, _, err) = Start(env);
         Assert.Equal(3, code);
         Assert.Contains(message, err);
         Assert.StartsWith("armsmith: ", err);
@@ -52,11 +39,11 @@ public sealed class ProgramStartTests
             using (var first = DataFolderLock.TryAcquire(Path.Combine(data, "armsmith"), out _, out _))
             {
                 Assert.NotNull(first);
-                var (code, err, _) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+                var (code, _, err) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
                 Assert.Equal(HostExitCode.AlreadyRunning, code);
                 Assert.StartsWith("armsmith: another copy of the game is already running", err);
             }
-            var (after, afterErr, _) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+            var (after, _, afterErr) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
             Assert.Equal(HostExitCode.NoDisplay, after);
             Assert.DoesNotContain("already running", afterErr);
         }
@@ -69,7 +56,7 @@ public sealed class ProgramStartTests
     [Fact]
     public void Unknown_options_are_refused_with_the_usage()
     {
-        var (code, err, _) = Start(new Dictionary<string, string?>(), "--frmes", "3");
+        var (code, _, err) = Start(new Dictionary<string, string?>(), "--frmes", "3");
         Assert.Equal(2, code);
         Assert.Contains("unknown or incomplete option '--frmes'", err);
         Assert.Contains("usage: armsmith", err);

@@ -5,7 +5,7 @@ namespace Armsmith.Window.Tests.Headless;
 
 public sealed class WindowPreferencesTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "armsmith-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dir = Directory.CreateTempSubdirectory("armsmith-window-prefs-").FullName;
     private readonly CaptureLogSink _log = new();
     private static readonly WindowPreferences Defaults = new() { Width = 540, Height = 960 };
 
@@ -56,7 +56,6 @@ public sealed class WindowPreferencesTests : IDisposable
     [InlineData("\u0000\u0001garbage", "damaged")]
     public void A_damaged_file_gives_defaults_and_a_warning_naming_it(string content, string expected)
     {
-        Directory.CreateDirectory(_dir);
         File.WriteAllText(PathOf("window.json"), content);
         Assert.Equal(Defaults, Load(PathOf("window.json")));
         var warning = Assert.Single(_log.Warnings);
@@ -67,7 +66,6 @@ public sealed class WindowPreferencesTests : IDisposable
     [Fact]
     public void Bad_fields_fall_back_one_by_one_and_out_of_range_values_are_clamped()
     {
-        Directory.CreateDirectory(_dir);
         File.WriteAllText(PathOf("window.json"),
             """{ "width": 100, "height": "tall", "x": 10, "volume": 7.5, "muted": "yes", "fullscreen": true, "extra": 1 }""");
         var p = Load(PathOf("window.json"));
@@ -82,7 +80,6 @@ public sealed class WindowPreferencesTests : IDisposable
     [Fact]
     public void An_unwritable_location_is_reported_not_thrown()
     {
-        Directory.CreateDirectory(_dir);
         File.WriteAllText(PathOf("file"), "x");
         Assert.False(Defaults.Save(PathOf("file/window.json"), new DevLog(_log)));
         Assert.Contains("could not be saved", Assert.Single(_log.Warnings));

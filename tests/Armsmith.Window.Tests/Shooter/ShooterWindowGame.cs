@@ -35,7 +35,7 @@ internal static class ShooterWindowGame
         if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
         if (world.Scenes.IsRegistered(ShooterIndex)) return;
 
-        var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());
         var models = new ContentModels(world);
         var effects = new ContentEffects(world);
         var player = world.CreateTemplate("Audio player");
@@ -56,7 +56,7 @@ internal static class ShooterWindowGame
     {
         var world = host.World;
         Leave(host);
-        ShooterSceneCarriedWeapon.Make(world, weapon, shooting);
+        ShooterSceneCarriedWeapon.Make(world, (int)weapon, shooting);
         world.Preferences.SetInt(Armsmith.Game.shooter.ShooterManager.BonusKey, levelId);
         world.Scenes.LoadNow(ShooterIndex);
         host.RunFrame();

@@ -116,7 +116,7 @@ public sealed class ShooterWindowTests
     {
         var world = host.World;
         Leave(host);
-        ShooterSceneCarriedWeapon.Make(world, weapon, shooting);
+        ShooterSceneCarriedWeapon.Make(world, (int)weapon, shooting);
         world.Preferences.SetInt(ShooterManager.BonusKey, levelId);
         world.Scenes.LoadNow(ShooterIndex);
         host.RunFrame();

@@ -1,17 +1,17 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Armsmith.Engine.Hosting;
+using Armsmith.Tests.Shared;
 
 namespace Armsmith.Window.Tests.Support;
 
 /// <summary>
 /// Finds a display for the window tests: the session's own when DISPLAY answers, else a private Xvfb server that
-/// picks a free display number itself (-displayfd) and is stopped with the tests. DISPLAY is set for the native
+/// picks a free display number itself (-displayfd) and ends with the tests, or with the test host. DISPLAY is set for the native
 /// side too (.NET's environment changes do not reach getenv).
 /// </summary>
 internal sealed partial class DisplayServer : IDisposable
 {
-    private Process? _xvfb;
+    private ChildProcess? _xvfb;
 
     public string? Display { get; private set; }
     public string? Problem { get; private set; }
@@ -37,24 +37,23 @@ internal sealed partial class DisplayServer : IDisposable
 
     private void Start(string xvfb)
     {
-        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         try
         {
-            _xvfb = Process.Start(psi)!;
+            _xvfb = ChildProcess.Start(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"], psi =>
+            {
+                psi.RedirectStandardOutput = true;
+                psi.RedirectStandardError = true;
+            });
         }
         catch (Exception e)
         {
             Problem = $"Xvfb could not be started: {e.Message}";
             return;
         }
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        var line = _xvfb.StandardOutput.ReadLineAsync();
+        var xvfbProcess = _xvfb.Process;
+        xvfbProcess.ErrorDataReceived += (_, _) => { };
+        xvfbProcess.BeginErrorReadLine();
+        var line = xvfbProcess.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || line.Result is not { } number || !int.TryParse(number.Trim(), out _))
         {
             Problem = "Xvfb did not report a display number";
@@ -89,15 +88,6 @@ internal sealed partial class DisplayServer : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
-        {
-            try
-            {
-                _xvfb.Kill();
-                _xvfb.WaitForExit(5000);
-            }
-            catch (InvalidOperationException) { }
-        }
         _xvfb?.Dispose();
         _xvfb = null;
     }

@@ -20,8 +20,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        Root = Path.Combine(Path.GetTempPath(), "armsmith-window-tests-" + Environment.ProcessId);
-        Directory.CreateDirectory(Root);
+        Root = Directory.CreateTempSubdirectory("armsmith-window-tests-").FullName;
         ScreenshotDir = Path.Combine(AppContext.BaseDirectory, "artifacts", "screenshots");
         Directory.CreateDirectory(ScreenshotDir);
         _display = DisplayServer.Find();
@@ -103,7 +102,7 @@ public sealed class WindowFixture : IDisposable
         _work.CompleteAdding();
         _thread?.Join(TimeSpan.FromSeconds(20));
         _display.Dispose();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        try { Directory.Delete(Root, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
 

@@ -5,8 +5,9 @@ namespace Armsmith.Game.content.Pictures;
 /// <summary>The interface pictures, made by <see cref="UiPicturePainter"/>. Sizes are in pixels.</summary>
 public sealed class UiPictures
 {
-    internal UiPictures(Sprite crosshair, Sprite checkMark, Sprite scopeButton, Sprite trayPanel, Sprite button, Sprite healthBarFrame, Sprite healthBarFill)
+    internal UiPictures(Sprite crosshair, Sprite checkMark, Sprite scopeButton, Sprite trayPanel, Sprite button, Sprite healthBarFrame, Sprite healthBarFill, Sprite focusRing)
     {
+        FocusRing = focusRing;
         Crosshair = crosshair;
         CheckMark = checkMark;
         ScopeButton = scopeButton;
@@ -36,4 +37,12 @@ public sealed class UiPictures
 
     /// <summary>200 × 28: the white fill that fits inside <see cref="HealthBarFrame"/>; tint it and cut it by fill amount.</summary>
     public Sprite HealthBarFill { get; }
+
+    /// <summary>
+    /// 96 × 96: a white rounded ring with a dark edge round a see-through middle, the mark of the element keys and pads
+    /// reach; 9-sliced with a border of <see cref="FocusRingBorder"/> to fit any button or part.
+    /// </summary>
+    public Sprite FocusRing { get; }
+
+    public const float FocusRingBorder = 32f;
 }

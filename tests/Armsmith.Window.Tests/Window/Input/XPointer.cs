@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
+using Armsmith.Tests.Shared;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Armsmith.Window.Tests.Window.Input;
@@ -141,14 +142,17 @@ internal sealed class XPointer
 
     private static (int Code, string Output, string Error) Exec(string exe, string[] args)
     {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var child = ChildProcess.Start(exe, args, psi =>
+        {
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+        });
+        var p = child.Process;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(10_000))
         {
-            p.Kill();
+            child.Kill();
             throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} did not finish");
         }
         return (p.ExitCode, output.Result, error.Result);

@@ -1,14 +1,20 @@
 using System.Numerics;
+using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
+using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
-using Armsmith.Game.shooter;
+using Armsmith.Game.audio;
+using Armsmith.Game.data;
 using Armsmith.Game.targets;
 
-namespace Armsmith.Game.data;
+namespace Armsmith.Game.shooter;
 
 /// <summary>
-/// The weapon's firing half: fire mode by weapon type, single shots and automatic fire, bullets with their flash
-/// and sound aimed at the level's next standing target, and the two ways a badly assembled weapon breaks.
+/// The carried weapon: its record (fields in declaration order, plain accessors and events; the per-weapon values
+/// come from its <see cref="data.WeaponStats"/>), its fire mode by weapon type, single shots and automatic fire,
+/// bullets with their flash and sound aimed at the level's next standing target, the two ways a badly assembled
+/// weapon breaks, the two adjustments that fit its model into the shooter scene's slot, and the lay-down when its
+/// body touches something.
 /// </summary>
 /// <remarks>
 /// Lifecycle: the weapon stays disabled while it is assembled. In the shooter scene the view hands over the
@@ -16,9 +22,77 @@ namespace Armsmith.Game.data;
 /// records its parent and starts the background music. Disabling it gives it a new empty target list.
 /// Every shot is gated by the manager's state: nothing fires in <see cref="GameState.Pause"/>,
 /// <see cref="GameState.Lose"/> or <see cref="GameState.Win"/>, nor without a manager.
+/// <para>Placement states: standing (<c>_isFalled</c> false) → a collision begins → lying (back under the recorded
+/// parent, laid flat on the next frame, frozen, gravity off) → that collision ends → standing with free
+/// constraints, so the next collision lays it down anew from its then heading.</para>
 /// </remarks>
-public sealed partial class WeaponBehavior
+public sealed class WeaponBehavior : Behaviour
 {
+    /// <summary>Raised after every spawned bullet.</summary>
+    public event Action? OnShotAnimation;
+
+    /// <summary>Raised when a Smoke or Drop weapon fires.</summary>
+    public event Action? OnShotFromBreakWeapon;
+
+    public Rigidbody rigidbody = null!;
+    public Collider collider = null!;
+    public BulletBehavior bullet = null!;
+    public ParticleSystem fireFXPrefab = null!;
+    public ParticleSystem smokePrefab = null!;
+    public Vector3 positionOffset;
+    public float yRotationOffset;
+    public Vector3 scaleVector = Vector3.One;
+    public WeaponType weaponType;
+    public float bulletScaleCoef = 1f;
+    public float dropDuration = 0.7f;
+    public int damage;
+    public float delayBeforeShoot = 0.3f;
+    public int zoom = 5;
+    public float shotOffset = 10f;
+    public float shootDelay = 0.1f;
+    public float psScaleCoefficient = 0.5f;
+
+    /// <summary>Rounds in one full magazine, for an ammunition display; every weapon's record sets its own.</summary>
+    public int magazineSize = 30;
+
+    private ParticleSystem? _weaponPs;
+    private ParticleSystem? _smokePs;
+    private Engine.Core.Transform? _bulletHolder;
+    private ShooterAudioController? _audioController;
+    private bool _isSniperZoom;
+    private bool _isQuery;
+    private bool _canShot = true;
+#pragma warning disable CS0169 // part of the record's declared state, though no step reads or writes it
+    private bool _isDropped;
+#pragma warning restore CS0169
+    private bool _isFalled;
+    private Engine.Core.Transform? _player;
+    private Engine.Core.Transform? _parent;
+    private Engine.Core.Transform? _firePosition;
+    public List<AbstractObject>? targets;
+    private ShooterManager? _shooterManager;
+    private bool _isShootByQuery;
+    private float _shootTimer;
+
+    public Engine.Core.Transform? Player { get => _player; set => _player = value; }
+    public ShooterManager? ShooterManager { get => _shooterManager; set => _shooterManager = value; }
+    public Engine.Core.Transform? FirePosition { get => _firePosition; set => _firePosition = value; }
+    public int Zoom => zoom;
+    public bool IsSniperZoom => _isSniperZoom;
+    public bool IsQuery => _isQuery;
+    public WeaponType GetWeaponType => weaponType;
+    public int Damage => damage;
+    public int MagazineSize => magazineSize;
+
+    public void SetComponents(Engine.Core.Transform bh, ShooterAudioController ac)
+    {
+        _bulletHolder = bh;
+        _audioController = ac;
+    }
+
+    /// <summary>Takes the level's own target list (not a copy), so both see the same targets in the same order.</summary>
+    public void SetTargets(List<AbstractObject> t) => targets = t;
+
     private const float DropRadius = 15f;
     private const float DropForce = 250f;
     private static readonly Vector3 DropCentreOffset = new(0f, -2f, 1f);
@@ -216,4 +290,43 @@ public sealed partial class WeaponBehavior
 
     // Bullets, flashes and smoke come out of the fire position; a weapon without one uses its own transform.
     private Engine.Core.Transform MuzzleTransform() => _firePosition ?? Transform;
+
+    // ---------------- placement ----------------
+
+    private const float LayDownLift = 0.7f;
+
+    /// <summary>The weapon's local scale becomes <see cref="scaleVector"/>.</summary>
+    public void AutoScale() => Transform.LocalScale = scaleVector;
+
+    /// <summary>Turns the weapon by <see cref="yRotationOffset"/> about the vertical and shifts it by <see cref="positionOffset"/> in world space.</summary>
+    public void CorrectPosition()
+    {
+        Vector3 e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(e.X, e.Y + yRotationOffset, e.Z);
+        Transform.Position += positionOffset;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_isFalled) return;
+        float heading = Transform.EulerAngles.Y;
+        _isFalled = true;
+        Transform.SetParent(_parent, worldPositionStays: true);
+        if (rigidbody != null)
+        {
+            rigidbody.UseGravity = false;
+            rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+        // Zero-length tweens: both apply at the sequence's first step, on the next frame.
+        World.Tweens.Sequence()
+            .Append(World.Tweens.Rotate(Transform, new Vector3(90f, heading, 0f), 0f))
+            .Join(World.Tweens.LocalMoveY(Transform, Transform.LocalPosition.Y + LayDownLift, 0f));
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (!_isFalled) return;
+        _isFalled = false;
+        if (rigidbody != null) rigidbody.Constraints = RigidbodyConstraints.None;
+    }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
-using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
-namespace Armsmith.Game.content;
+namespace Armsmith.Game.data;
 
 /// <summary>
-/// What a weapon is like to shoot and how its model fits the shooter scene's weapon slot: the editor values of the
-/// carried <see cref="WeaponBehavior"/> for one weapon. Immutable; <see cref="ApplyTo"/> writes them.
+/// The weapon record: what a weapon is like to shoot and how its model fits the shooter scene's weapon slot, that is
+/// the editor values of the carried <see cref="shooter.WeaponBehavior"/> for one weapon. Immutable;
+/// <see cref="ApplyTo"/> writes them.
 /// </summary>
-/// <param name="WeaponType">The weapon's type (it decides the fire mode).</param>
+/// <param name="WeaponType">The weapon's type: it decides the fire mode and the player figure.</param>
 /// <param name="Damage">Damage of one bullet to bandits and civilians.</param>
 /// <param name="DelayBeforeShoot">Seconds of holding before automatic fire starts.</param>
 /// <param name="ShootDelay">Seconds between automatic shots.</param>
@@ -16,6 +17,7 @@ namespace Armsmith.Game.content;
 /// <param name="ScaleVector">The weapon's local scale in the shooter scene.</param>
 /// <param name="BulletScaleCoef">Scale of the bullets it fires.</param>
 /// <param name="ShotOffset">Largest aim error per axis of a weapon that scatters.</param>
+/// <param name="MagazineSize">Rounds in one full magazine (what an ammunition display shows).</param>
 public sealed record WeaponStats(
     WeaponType WeaponType,
     int Damage,
@@ -25,10 +27,14 @@ public sealed record WeaponStats(
     float YRotationOffset,
     Vector3 ScaleVector,
     float BulletScaleCoef,
-    float ShotOffset)
+    float ShotOffset,
+    int MagazineSize)
 {
+    /// <summary>Every model points its muzzle along +x from the trigger; the shooter slot looks along +z.</summary>
+    public const float MuzzleForward = -90f;
+
     /// <summary>Writes every value into <paramref name="weapon"/>'s editor fields; nothing else is touched.</summary>
-    public void ApplyTo(WeaponBehavior weapon)
+    public void ApplyTo(shooter.WeaponBehavior weapon)
     {
         weapon.weaponType = WeaponType;
         weapon.damage = Damage;
@@ -39,5 +45,6 @@ public sealed record WeaponStats(
         weapon.scaleVector = ScaleVector;
         weapon.bulletScaleCoef = BulletScaleCoef;
         weapon.shotOffset = ShotOffset;
+        weapon.magazineSize = MagazineSize;
     }
 }

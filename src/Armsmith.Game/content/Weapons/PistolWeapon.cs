@@ -4,10 +4,26 @@ using static Armsmith.Game.content.Weapons.WeaponPalette;
 
 namespace Armsmith.Game.content.Weapons;
 
-/// <summary>The pistol: steel slide, polymer frame and grip, steel magazine sticking out below. About 0.22 m long.</summary>
-internal static class PistolBlueprint
+/// <summary>The pistol: steel slide, polymer frame and grip, steel magazine sticking out below. About 0.22 m long. Weapon 4; a magazine of 12.</summary>
+internal static class PistolWeapon
 {
-    public static WeaponBlueprint Create()
+    public static readonly WeaponDefinition Definition = new(
+        index: 4,
+        name: "Pistol",
+        stats: new WeaponStats(
+            WeaponType.Pistol,
+            Damage: 35,
+            DelayBeforeShoot: 0.3f,
+            ShootDelay: 0.25f,
+            PositionOffset: new Vector3(0f, 0.05f, 0.1f),
+            YRotationOffset: WeaponStats.MuzzleForward,
+            ScaleVector: Vector3.One,
+            BulletScaleCoef: 0.8f,
+            ShotOffset: 8f,
+            MagazineSize: 12),
+        parts: Parts);
+
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.045f;
 
@@ -46,7 +62,6 @@ internal static class PistolBlueprint
             .Prism(0.028f, Polymer, -0.082f, -0.098f, -0.038f, -0.104f, -0.04f, -0.116f, -0.086f, -0.11f) // base plate
             .Build(PartIndex.Magazine, "magazine", layer: 0);
 
-        return new WeaponBlueprint(WeaponType.Pistol, "Pistol",
-            new[] { framePart, slidePart, gripPart, magazine });
+        return new[] { framePart, slidePart, gripPart, magazine };
     }
 }

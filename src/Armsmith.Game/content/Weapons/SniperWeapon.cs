@@ -4,10 +4,26 @@ using static Armsmith.Game.content.Weapons.WeaponPalette;
 
 namespace Armsmith.Game.content.Weapons;
 
-/// <summary>The bolt-action sniper rifle: long olive stock, steel barrel and action, big scope, bipod. About 1.4 m long.</summary>
-internal static class SniperBlueprint
+/// <summary>The bolt-action sniper rifle: long olive stock, steel barrel and action, big scope, bipod. About 1.4 m long. Weapon 1; a box of 5.</summary>
+internal static class SniperWeapon
 {
-    public static WeaponBlueprint Create()
+    public static readonly WeaponDefinition Definition = new(
+        index: 1,
+        name: "Sniper",
+        stats: new WeaponStats(
+            WeaponType.Sniper,
+            Damage: 100,
+            DelayBeforeShoot: 0.3f,
+            ShootDelay: 0.8f,
+            PositionOffset: new Vector3(0f, 0f, -0.1f),
+            YRotationOffset: WeaponStats.MuzzleForward,
+            ScaleVector: Vector3.One,
+            BulletScaleCoef: 1.3f,
+            ShotOffset: 6f,
+            MagazineSize: 5),
+        parts: Parts);
+
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.05f;
 
@@ -77,7 +93,6 @@ internal static class SniperBlueprint
             .Disc(0.352f, -0.008f, 0.011f, 0.05f, Gunmetal, z: -0.005f);             // hinge
         WeaponPartBlueprint bipodPart = bipod.Build(PartIndex.Support, "bipod", layer: 0);
 
-        return new WeaponBlueprint(WeaponType.Sniper, "Sniper",
-            new[] { receiver, barrel, stock, bipodPart, magazine, scope });
+        return new[] { receiver, barrel, stock, bipodPart, magazine, scope };
     }
 }

@@ -4,10 +4,26 @@ using static Armsmith.Game.content.Weapons.WeaponPalette;
 
 namespace Armsmith.Game.content.Weapons;
 
-/// <summary>The submachine gun: gunmetal body with a finned barrel, wooden stock and grips, drum magazine. About 1 m long.</summary>
-internal static class TommyGunBlueprint
+/// <summary>The submachine gun: gunmetal body with a finned barrel, wooden stock and grips, drum magazine. About 1 m long. Weapon 2; a drum of 50.</summary>
+internal static class TommyGunWeapon
 {
-    public static WeaponBlueprint Create()
+    public static readonly WeaponDefinition Definition = new(
+        index: 2,
+        name: "TommyGun",
+        stats: new WeaponStats(
+            WeaponType.TommyGun,
+            Damage: 20,
+            DelayBeforeShoot: 0.25f,
+            ShootDelay: 0.08f,
+            PositionOffset: Vector3.Zero,
+            YRotationOffset: WeaponStats.MuzzleForward,
+            ScaleVector: Vector3.One,
+            BulletScaleCoef: 0.9f,
+            ShotOffset: 12f,
+            MagazineSize: 50),
+        parts: Parts);
+
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.045f;
 
@@ -60,7 +76,6 @@ internal static class TommyGunBlueprint
             .Disc(0.298f, -0.068f, 0.008f, 0.03f, Wood)
             .Build(PartIndex.Support, "front grip", layer: 2);
 
-        return new WeaponBlueprint(WeaponType.TommyGun, "TommyGun",
-            new[] { receiver, barrelPart, stock, foregrip, drum });
+        return new[] { receiver, barrelPart, stock, foregrip, drum };
     }
 }

@@ -4,10 +4,26 @@ using static Armsmith.Game.content.Weapons.WeaponPalette;
 
 namespace Armsmith.Game.content.Weapons;
 
-/// <summary>The light machine gun: big gunmetal body, olive furniture, ammunition box with a brass belt, bipod. About 1.35 m long.</summary>
-internal static class MachineGunBlueprint
+/// <summary>The light machine gun: big gunmetal body, olive furniture, ammunition box with a brass belt, bipod. About 1.35 m long. Weapon 3; a belt of 100.</summary>
+internal static class MachineGunWeapon
 {
-    public static WeaponBlueprint Create()
+    public static readonly WeaponDefinition Definition = new(
+        index: 3,
+        name: "MachineGun",
+        stats: new WeaponStats(
+            WeaponType.MachineGun,
+            Damage: 30,
+            DelayBeforeShoot: 0.4f,
+            ShootDelay: 0.07f,
+            PositionOffset: Vector3.Zero,
+            YRotationOffset: WeaponStats.MuzzleForward,
+            ScaleVector: Vector3.One,
+            BulletScaleCoef: 1.2f,
+            ShotOffset: 14f,
+            MagazineSize: 100),
+        parts: Parts);
+
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.055f;
 
@@ -74,7 +90,6 @@ internal static class MachineGunBlueprint
             .Disc(0.622f, 0.002f, 0.011f, 0.05f, Steel, z: -0.005f)
             .Build(PartIndex.Support, "bipod", layer: 0);
 
-        return new WeaponBlueprint(WeaponType.MachineGun, "MachineGun",
-            new[] { receiver, barrelPart, stock, bipod, ammoPart });
+        return new[] { receiver, barrelPart, stock, bipod, ammoPart };
     }
 }

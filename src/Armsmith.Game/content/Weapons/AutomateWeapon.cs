@@ -4,10 +4,26 @@ using static Armsmith.Game.content.Weapons.WeaponPalette;
 
 namespace Armsmith.Game.content.Weapons;
 
-/// <summary>The assault rifle: polymer furniture on a steel body, curved magazine, red-dot sight. About 1.1 m long.</summary>
-internal static class AutomateBlueprint
+/// <summary>The assault rifle: polymer furniture on a steel body, curved magazine, red-dot sight. About 1.1 m long. Weapon 0; a magazine of 30.</summary>
+internal static class AutomateWeapon
 {
-    public static WeaponBlueprint Create()
+    public static readonly WeaponDefinition Definition = new(
+        index: 0,
+        name: "Automate",
+        stats: new WeaponStats(
+            WeaponType.Automate,
+            Damage: 25,
+            DelayBeforeShoot: 0.3f,
+            ShootDelay: 0.1f,
+            PositionOffset: Vector3.Zero,
+            YRotationOffset: WeaponStats.MuzzleForward,
+            ScaleVector: Vector3.One,
+            BulletScaleCoef: 1f,
+            ShotOffset: 10f,
+            MagazineSize: 30),
+        parts: Parts);
+
+    private static WeaponPartBlueprint[] Parts()
     {
         const float axis = 0.045f; // barrel axis height
 
@@ -72,7 +88,6 @@ internal static class AutomateBlueprint
             .Box(-0.084f, -0.132f, -0.04f, -0.122f, 0.038f, Steel);                 // base cap
         WeaponPartBlueprint gripPart = grip.Build(PartIndex.Support, "pistol grip", layer: 2);
 
-        return new WeaponBlueprint(WeaponType.Automate, "Automate",
-            new[] { receiver, barrelPart, stock, gripPart, magazinePart, sight });
+        return new[] { receiver, barrelPart, stock, gripPart, magazinePart, sight };
     }
 }
