@@ -1,65 +1,14 @@
-using Armsmith.Engine.Core;
-using Armsmith.Engine.Resources;
 using Armsmith.Game.data;
-using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.craft;
 
-/// <summary>
-/// Checks, before anything is built, that the craft scene's editor references, the craft configuration, the saved
-/// "Level" and the weapon pool can make a complete puzzle. Each problem is one sentence naming what is wrong and
-/// where, for the screen and the log. Reads only; changes nothing (the preferences included).
-/// </summary>
-internal static class CraftSetupCheck
+// Before anything is built: can the matched weapon's picture, model and parts, and the pool's second-weapon parts,
+// make a sprite puzzle?
+public sealed partial class SpritePuzzleManagerView
 {
-    /// <summary>
-    /// The problems found, in the order the set-up would meet them (empty when the puzzle can be built).
-    /// <paramref name="config"/> is the configuration read, when it could be read.
-    /// </summary>
-    public static List<string> Find(SpritePuzzleManagerView view, int levelIndex, out WeaponCraftConfig? config)
+    private protected override void FindWeaponProblems(Level level, int levelIndex, WeaponPool pool, List<string> problems)
     {
-        var problems = new List<string>();
-        config = null;
-        CheckEditorReferences(view, problems);
-
-        try
-        {
-            config = view.World.Resources.LoadRecord<WeaponCraftConfig>(SpritePuzzleManagerView.ConfigResourceName);
-        }
-        catch (ResourceException e)
-        {
-            problems.Add($"The craft configuration could not be read: {e.Message}");
-            return problems;
-        }
-
-        if (config.levels.Count == 0)
-        {
-            problems.Add($"\"{SpritePuzzleManagerView.ConfigResourceName}\" has no craft levels");
-            return problems;
-        }
-        if (levelIndex < 0 || levelIndex >= config.levels.Count)
-        {
-            problems.Add($"The \"{SpritePuzzleManagerView.LevelKey}\" preference is {levelIndex}, but \"{SpritePuzzleManagerView.ConfigResourceName}\" " +
-                         $"has {config.levels.Count} craft levels (0 to {config.levels.Count - 1})");
-            return problems;
-        }
-        var level = config.levels[levelIndex];
-
-        WeaponPool pool;
-        try
-        {
-            pool = WeaponPool.Instance(view.World);
-        }
-        catch (ResourceException e)
-        {
-            problems.Add($"The weapon pool could not be loaded: {e.Message}");
-            return problems;
-        }
-        if (pool.levelsList is not { Count: > 0 } entries)
-        {
-            problems.Add($"The weapon pool \"{WeaponPool.ResourceName}\" has no weapons");
-            return problems;
-        }
+        var entries = pool.levelsList;
         int before = problems.Count;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -68,18 +17,18 @@ internal static class CraftSetupCheck
             else if (entries[i].components is null) problems.Add($"Weapon pool entry {i} ({Name(entries[i])}) has no components list");
             else if (entries[i].spriteComponents is null) problems.Add($"Weapon pool entry {i} ({Name(entries[i])}) has no spriteComponents list");
         }
-        if (problems.Count > before) return problems;
+        if (problems.Count > before) return;
 
         var matched = pool.EntryFor(level.levelId)!;
         string name = Name(matched);
 
-        if (!CheckMatchedWeapon(matched, name, problems)) return problems;
+        if (!CheckMatchedWeapon(matched, name, problems)) return;
         var slots = matched.spriteWeapon.TargetsPositions;
 
         if (level.levelStages.Count < slots.Count)
         {
             problems.Add($"Craft level {levelIndex} has {level.levelStages.Count} stages but the {name} picture has {slots.Count} slots");
-            return problems;
+            return;
         }
 
         var trayParts = new List<SpriteWeaponComponent>(matched.spriteComponents);
@@ -110,14 +59,14 @@ internal static class CraftSetupCheck
                     }
                 }
         }
-        if (problems.Count > before) return problems;
+        if (problems.Count > before) return;
 
         // Every slot needs a tray part that may land on it, or the puzzle can never be finished.
         for (int i = 0; i < slots.Count; i++)
         {
             bool placeable = false;
             foreach (var part in trayParts)
-                if (part.WeaponPartIndex == slots[i].WeaponPartIndex && (!view.IsCorrectBuild || part.WeaponIndexForChecks == slots[i].WeaponIndex))
+                if (part.WeaponPartIndex == slots[i].WeaponPartIndex && (!IsCorrectBuild || part.WeaponIndexForChecks == slots[i].WeaponIndex))
                 {
                     placeable = true;
                     break;
@@ -125,25 +74,6 @@ internal static class CraftSetupCheck
             if (!placeable)
                 problems.Add($"The {name} picture's slot {i} wants part index {slots[i].WeaponPartIndex}, but no tray part of that index may be placed there");
         }
-        return problems;
-    }
-
-    private static void CheckEditorReferences(SpritePuzzleManagerView view, List<string> problems)
-    {
-        void Need(object? value, string field)
-        {
-            if (value is null) problems.Add($"The craft manager's {field} is not set");
-        }
-        Need(view.audioController, nameof(view.audioController));
-        Need(view.gunHolder, nameof(view.gunHolder));
-        Need(view.tray, nameof(view.tray));
-        Need(view.tvPanel, nameof(view.tvPanel));
-        Need(view.findImage, nameof(view.findImage));
-        Need(view.progressText, nameof(view.progressText));
-        Need(view.targetImage, nameof(view.targetImage));
-        Need(view.fadePanel, nameof(view.fadePanel));
-        if (view.gunHolder is { WeaponBehavior: null })
-            problems.Add("The gun holder carries no weapon (its weaponBehavior is not set)");
     }
 
     /// <summary>The matched weapon's picture, model and parts are all there; false after reporting what is not.</summary>
@@ -179,12 +109,5 @@ internal static class CraftSetupCheck
             else if (matched.spriteComponents[j].spriteRenderer is null) problems.Add($"The {name} 2D part {j} has no sprite renderer");
         }
         return problems.Count == before;
-    }
-
-    /// <summary>The weapon's name for messages: its type when the index is one, otherwise "weapon n".</summary>
-    private static string Name(GunByParts g)
-    {
-        int index = g.weapon.Index;
-        return Enum.IsDefined(typeof(WeaponType), index) ? ((WeaponType)index).ToString() : $"weapon {index}";
     }
 }
