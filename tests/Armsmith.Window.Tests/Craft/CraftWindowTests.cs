@@ -9,6 +9,7 @@ using Armsmith.Game;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using static Armsmith.Window.Tests.Support.TestScenes;
 
@@ -25,7 +26,7 @@ public sealed class CraftWindowTests
     /// <summary>The game on the shared window, once: its set-up registers resources, which cannot be registered twice.</summary>
     private static void EnsureGame(GameHost host)
     {
-        if (!host.World.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+        if (!host.World.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
     }
 
     /// <summary>Runs frames until <paramref name="done"/>; fails after about <paramref name="seconds"/> of game time.</summary>
@@ -87,7 +88,6 @@ public sealed class CraftWindowTests
     {
         _fx.Run(host =>
         {
-            Assert.Equal((GameSetup)ArmsmithGame.Setup, Desktop.Program.Game);
             Resize(host, 540, 960);
             EnsureGame(host);
             int warningsBefore = _fx.LogLines.Warnings.Count();

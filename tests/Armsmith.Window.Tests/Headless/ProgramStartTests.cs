@@ -1,5 +1,5 @@
-using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Platform;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 
 namespace Armsmith.Window.Tests.Headless;

@@ -14,6 +14,7 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Shooter;
 
@@ -32,7 +33,7 @@ internal static class ShooterWindowGame
     public static void EnsureGame(GameHost host)
     {
         var world = host.World;
-        if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+        if (!world.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
         if (world.Scenes.IsRegistered(ShooterIndex)) return;
 
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());

@@ -17,6 +17,13 @@ public sealed class UiPictures
         HealthBarFill = healthBarFill;
     }
 
+    /// <summary>Every picture in the constructor's order, for storing them; <see cref="FromOrder"/> undoes it.</summary>
+    internal IReadOnlyList<Sprite> InOrder => [Crosshair, CheckMark, ScopeButton, TrayPanel, ButtonBackground, HealthBarFrame, HealthBarFill, FocusRing];
+
+    /// <summary>The pictures from <see cref="InOrder"/>'s list, or null when it does not have one of each.</summary>
+    internal static UiPictures? FromOrder(IReadOnlyList<Sprite> s) =>
+        s.Count == 8 ? new UiPictures(s[0], s[1], s[2], s[3], s[4], s[5], s[6], s[7]) : null;
+
     /// <summary>96 × 96: four white strokes round an empty centre, dark-edged; its centre is the aim point.</summary>
     public Sprite Crosshair { get; }
 
