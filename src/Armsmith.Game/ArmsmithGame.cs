@@ -52,7 +52,19 @@ public sealed class ArmsmithGame
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects);
         ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics);
+        world.Settings.Changed += ApplySoundSettings;
+        ApplySoundSettings();
     }
+
+    /// <summary>The player's music and effects volumes on the mixer's groups of those names, where the mixer has them.</summary>
+    private void ApplySoundSettings()
+    {
+        if (Mixer.FindGroup(MusicGroup) is { } music) music.Volume = World.Settings.MusicVolume;
+        if (Mixer.FindGroup(EffectsGroup) is { } effects) effects.Volume = World.Settings.EffectsVolume;
+    }
+
+    public const string MusicGroup = "Music";
+    public const string EffectsGroup = "Effects";
 
     public World World { get; }
     public ContentPictures Pictures { get; }

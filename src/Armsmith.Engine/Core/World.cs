@@ -31,6 +31,9 @@ public sealed class WorldOptions
     /// <summary>Resources by name; content code registers into it.</summary>
     public ResourceRegistry? Resources { get; init; }
 
+    /// <summary>The player's settings; the defaults in memory unless the program gives the ones it loaded.</summary>
+    public GameSettings? Settings { get; init; }
+
     /// <summary>The screen in pixels; the desktop program updates it as the window changes.</summary>
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
@@ -55,6 +58,9 @@ public sealed partial class World : IDisposable
     public IPreferences Preferences { get; }
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The player's settings (volumes of music and effects, reduced motion, the workshop's kind).</summary>
+    public GameSettings Settings { get; }
+
     public bool CatchBehaviourExceptions { get; set; }
 
     /// <summary>Screen width in pixels.</summary>
@@ -73,6 +79,7 @@ public sealed partial class World : IDisposable
         ScreenHeight = options.ScreenHeight;
         Preferences = options.Preferences ?? new InMemoryPreferences();
         Resources = options.Resources ?? new ResourceRegistry();
+        Settings = options.Settings ?? new GameSettings();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
+using Armsmith.Engine.Input;
 using Armsmith.Engine.Rendering;
 using Armsmith.Platform.Raylib.Rendering;
 using Raylib_cs;
@@ -208,12 +209,15 @@ public sealed unsafe partial class GameHost : IDisposable
             PauseMenu.Open(reason);
 
         HandleHostKeys();
+        ReadPad();
         if (PauseMenu.IsOpen)
         {
             var layout = new PauseLayout(_view!.Width, _view.Height);
-            Apply(PauseMenu.Update(ReadPauseInput(), layout));
+            var input = ReadPauseInput();
+            AddPad(ref input);
+            Apply(PauseMenu.Update(input, layout));
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PauseMenu.Open(PauseReason.Player);
+        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
         else
         {
             BeforeStep?.Invoke(this);

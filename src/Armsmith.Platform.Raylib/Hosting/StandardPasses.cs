@@ -11,7 +11,7 @@ namespace Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Engine.Hosting;
 
 /// <summary>
-/// The engine's usual wiring of a host: the finger read from Raylib each frame before the world steps
+/// The engine's usual wiring of a host: the finger, the keys and the pad read from Raylib each frame before the world steps
 /// (<see cref="RaylibPointerFeed"/> through <see cref="GameHost.WindowViewport"/>, told of every drawn frame), taps
 /// on colliders through the physics raycast, particles drawn in the 3D stage and every canvas drawn in the UI stage.
 /// <para>Lifecycle: made by <see cref="StandardPassesExtensions.UseStandardPasses"/> once the window is open;
@@ -31,11 +31,21 @@ public sealed class StandardPasses : IDisposable
         _host = host;
         var world = host.World;
         Pointer = new RaylibPointerFeed();
+        Keys = new RaylibControlsFeed();
+        world.Input.Controls.Pad = new RaylibPadSource();
         Ui = new UiDrawPass();
         Particles = new ParticleDrawPass(world);
         // Made once: the host calls it every frame.
-        _feedPointer = h => Pointer.Feed(h.World, h.WindowViewport);
-        _endPointerFrame = _ => Pointer.EndFrame();
+        _feedPointer = h =>
+        {
+            Pointer.Feed(h.World, h.WindowViewport);
+            Keys.Feed(h.World);
+        };
+        _endPointerFrame = h =>
+        {
+            Pointer.EndFrame();
+            Keys.EndFrame(h.World, h.IsPaused);
+        };
         _raycast = world.Physics.RaycastObject;
 
         host.BeforeStep += _feedPointer;
@@ -46,6 +56,7 @@ public sealed class StandardPasses : IDisposable
     }
 
     public RaylibPointerFeed Pointer { get; }
+    public RaylibControlsFeed Keys { get; }
     public UiDrawPass Ui { get; }
     public ParticleDrawPass Particles { get; }
 
@@ -58,6 +69,7 @@ public sealed class StandardPasses : IDisposable
         _host.FrameDrawn -= _endPointerFrame;
         var input = _host.World.Input;
         if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
+        if (input.Controls.Pad is RaylibPadSource) input.Controls.Pad = null;
         if (_host.IsOpen)
         {
             _host.Renderer.RemovePass(Ui);

@@ -122,7 +122,7 @@ public static class CraftScene
         var ringObject = scene.CreateObject("Tray focus");
         ringObject.Transform.LocalScale = new Vector3(CraftSceneLayout.TrayPartSize * 1.15f * CraftSceneLayout.PixelsPerUnit / assets.Ui.FocusRing.Width);
         var ring = ringObject.AddComponent(new SpriteRenderer { Sprite = assets.Ui.FocusRing, Color = Accent, SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
-        ringObject.AddComponent(new TrayFocus { manager = manager, ring = ring });
+        ringObject.AddComponent(new TrayFocus { parts = () => manager.WeaponComponents, ring = ring });
         var prompt = canvas.CreateUiChild("Controls prompt", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(520f, 30f)).GameObject;
         var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
         prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
