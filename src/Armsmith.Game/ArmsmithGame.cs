@@ -13,6 +13,7 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.feel;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
@@ -50,8 +51,8 @@ public sealed class ArmsmithGame
         {
             Analytics = Analytics,
         };
-        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects);
-        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics);
+        Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics) { Feel = Feel };
         world.Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
     }
@@ -67,6 +68,10 @@ public sealed class ArmsmithGame
     public const string EffectsGroup = "Effects";
 
     public World World { get; }
+
+    /// <summary>Which drawn-only effects play, in both scenes; a reduced-motion setting switches the moving ones off.</summary>
+    public FeelSettings Feel { get; } = new();
+
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }
