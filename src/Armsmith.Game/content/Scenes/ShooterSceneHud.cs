@@ -62,6 +62,9 @@ public static class ShooterSceneHud
         var infoImage = picture.GameObject.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
 
         var (infoGroup, counter, check, healthBar) = InformationPanel(hud, assets, manager);
+        // "Level N" under the counter and the health bar, fading with them at the end of the level.
+        var levelNumber = infoGroup.GameObject.CreateUiChild("Level number", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(190f, 32f)).GameObject;
+        levelNumber.AddComponent(new LevelNumber { label = levelNumber.AddComponent(new Label { FontSize = 24f, Bold = true, RaycastTarget = false }) });
 
         var hit = hud.CreateUiFill("Hit flash").GameObject;
         hit.AddComponent(new Image { Sprite = assets.HitEdge, RaycastTarget = false });
