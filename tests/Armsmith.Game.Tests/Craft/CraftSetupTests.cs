@@ -72,7 +72,8 @@ public sealed class CraftSetupTests
 
         Assert.Equal(slots, f.TrayParts.Count);
         Assert.All(f.TrayParts, p => Assert.StartsWith(weapon, p.GameObject.Name));
-        Assert.Same(f.Pistol.Target, f.TargetImage.Sprite);
+        // The picture of the weapon that is built.
+        Assert.Same(weapon == "Sniper" ? f.Sniper.Target : f.Pistol.Target, f.TargetImage.Sprite);
         var shown = f.TrayParts.Where(p => p.GameObject.ActiveSelf).ToList();
         Assert.Equal(f.Manager.FindWeaponPart, Assert.Single(shown).WeaponPartIndex);
     }
