@@ -8,6 +8,7 @@ using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
 using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
 using Armsmith.Platform.Raylib.Hosting;
@@ -59,6 +60,8 @@ public static class Program
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
         var fonts = PreparedFonts.Start();
+        // The game's sounds are synthesised once per process; start now, on a worker thread, too.
+        _ = Task.Run(() => GameSounds.Shared);
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
