@@ -79,6 +79,8 @@ public static class Program
             PicturesDir = paths.PicturesDir,
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
+            // Playing by itself it keeps playing when another window takes the focus.
+            PauseOnFocusLoss = cmd.Autoplay is null,
         });
 
         using var recorder = StartFrameReport(cmd, host, started);
