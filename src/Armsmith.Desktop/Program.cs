@@ -35,6 +35,15 @@ public static class Program
             return HostExitCode.Ok;
         }
 
+        // One copy per data folder: a second one would overwrite the first one's progress. Held until the end.
+        var paths = AppPaths.FromEnvironment();
+        using var folderLock = DataFolderLock.TryAcquire(paths.DataDir, out string lockProblem, out bool alreadyRunning);
+        if (alreadyRunning)
+        {
+            Console.Error.WriteLine($"armsmith: {lockProblem}");
+            return HostExitCode.AlreadyRunning;
+        }
+
         // Without a display Raylib would take the process down in its window call: say so and stop first.
         if (DisplayCheck.FindProblem() is { } problem)
         {
@@ -42,7 +51,6 @@ public static class Program
             return HostExitCode.NoDisplay;
         }
 
-        var paths = AppPaths.FromEnvironment();
         // The pictures are read from the cache (or painted) on worker threads while the window opens.
         var pictureCache = new PictureCache(Path.Combine(paths.CacheDir, "pictures"));
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
@@ -50,6 +58,7 @@ public static class Program
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
+        if (folderLock is null) log.Warning($"Preferences: {lockProblem} Saving will be tried anyway.");
 
         var store = PreferencesStore.ForApp(paths, log);
         // The sound device opens on the side while the window opens (both take a while, independently); its log
