@@ -45,6 +45,7 @@ public sealed unsafe partial class GameHost : IDisposable
             if (!open) SavePreferences();
         };
         AudioSettings.Changed += ApplyAudioSettings;
+        FixedFrameTime = _options.FixedFrameTime;
     }
 
     /// <summary>The menu's volume and mute go to the world's sound at once.</summary>
@@ -71,6 +72,13 @@ public sealed unsafe partial class GameHost : IDisposable
     public bool QuitRequested { get; set; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Seconds each frame steps the world by, whatever time really passed; null steps by the measured frame time.
+    /// Starts as <see cref="HostOptions.FixedFrameTime"/>; 0 runs frames in which game time stands still (input is
+    /// still read and dispatched), for waiting on the window system without the game moving on.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
 
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
     public GpuResources Resources => _resources ?? throw new InvalidOperationException("The window is not open.");
@@ -197,7 +205,7 @@ public sealed unsafe partial class GameHost : IDisposable
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         if (QuitRequested) return false;
 
-        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
+        float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
         LayoutView();
         bool minimised = Raylib.IsWindowMinimized();
         if (_options.PauseOnFocusLoss && _focus.Update(Raylib.IsWindowFocused(), minimised) is { } reason)
