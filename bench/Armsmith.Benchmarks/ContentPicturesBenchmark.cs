@@ -11,7 +11,7 @@ public class ContentPicturesBenchmark
     private IReadOnlyList<WeaponBlueprint> _weapons = System.Array.Empty<WeaponBlueprint>();
 
     [GlobalSetup]
-    public void Setup() => _weapons = WeaponBlueprints.CreateAll();
+    public void Setup() => _weapons = WeaponDefinitions.CreateBlueprints();
 
     [Benchmark]
     public int PaintAll() => new ContentPictures(_weapons).AllPictures().Count;

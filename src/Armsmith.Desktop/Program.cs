@@ -3,22 +3,23 @@ using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
+using Armsmith.Engine.Painting;
 using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
-using Armsmith.Game;
+using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Weapons;
+using Armsmith.Platform.Raylib.Audio;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Desktop;
 
 /// <summary>
 /// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
-/// runs the window with the game plugged in through <see cref="Game"/>. On the way out: preferences saved, sounds
+/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?)"/>). On the way out: preferences saved, sounds
 /// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
 {
-    /// <summary>What the window runs.</summary>
-    public static GameSetup Game { get; set; } = ArmsmithGame.Setup;
-
     public static int Main(string[] args)
     {
         var started = Stopwatch.GetTimestamp();
@@ -42,6 +43,10 @@ public static class Program
         }
 
         var paths = AppPaths.FromEnvironment();
+        // The pictures are read from the cache (or painted) on worker threads while the window opens.
+        var pictureCache = new PictureCache(Path.Combine(paths.CacheDir, "pictures"));
+        var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
+        _ = pictures.PaintInBackground();
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
@@ -60,6 +65,12 @@ public static class Program
             CheckDisplay = false,
         });
 
+        // The cache's troubles (an unwritable folder) are told once the first screen stands.
+        host.FrameDrawn += h =>
+        {
+            if (h.FrameCount != 1) return;
+            foreach (string p in pictureCache.Problems.Distinct()) log.Warning(p);
+        };
         if (cmd.FirstFrameExit)
         {
             host.FrameDrawn += h =>
@@ -91,7 +102,7 @@ public static class Program
         {
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
-            Game(h);
+            GameWindow.Setup(h, pictures);
         });
         store.SavePending();
         world.Audio.ReleaseAll(); // before the device closes

@@ -1,7 +1,6 @@
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Audio.Synth;
 using Armsmith.Engine.Core;
-using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
@@ -21,13 +20,11 @@ namespace Armsmith.Game;
 
 /// <summary>
 /// The game, plugged into a world: its resources ("WeaponsConfig", "WeaponPool", "LevelPool"), its scenes (0 the
-/// craft scene, 1 the shooter scene) and the tap ray. <see cref="Install"/> needs no window (tests use it);
-/// <see cref="Setup"/> is the host's <see cref="GameSetup"/> and adds what a window needs on top: the UI and particle
-/// draw passes and the pointer. The sound device, the player's volume and mute and holding sounds while paused are the
-/// program's and the host's.
+/// craft scene, 1 the shooter scene) and the tap ray. <see cref="Install"/> needs no window (tests use it); the
+/// program adds what a window needs on top (the UI and particle draw passes and the pointer). The sound device, the
+/// player's volume and mute and holding sounds while paused are the program's and the host's.
 /// <para>Lifecycle: <see cref="Install"/> once per world, before the first scene loads. The pools' templates are made
-/// on their first load and kept for the world's life. With a host: <see cref="Setup"/> once after the window opened;
-/// when the host closes, the passes are freed while the GL context still exists.</para>
+/// on their first load and kept for the world's life.</para>
 /// </summary>
 public sealed class ArmsmithGame
 {
@@ -37,7 +34,7 @@ public sealed class ArmsmithGame
     private ArmsmithGame(World world, ContentPictures? pictures)
     {
         World = world;
-        Pictures = pictures ?? new ContentPictures(WeaponBlueprints.CreateAll());
+        Pictures = pictures ?? new ContentPictures(WeaponDefinitions.CreateBlueprints());
         Mixer = new AudioMixer("Armsmith");
         Effects = new ContentEffects(world);
         // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
@@ -76,26 +73,17 @@ public sealed class ArmsmithGame
     /// </summary>
     /// <param name="pictures">The painted pictures to use; painted afresh when null. Sprites hold no world state, so
     /// several worlds may share one instance.</param>
+    /// <param name="weaponsConfigPath">The craft configuration file; <see cref="WeaponsConfigFile.DefaultPath"/> when null.</param>
     /// <exception cref="Armsmith.Engine.Resources.ResourceException">The world already has one of the game's resources.</exception>
-    public static ArmsmithGame Install(World world, ContentPictures? pictures = null)
+    public static ArmsmithGame Install(World world, ContentPictures? pictures = null, string? weaponsConfigPath = null)
     {
         var game = new ArmsmithGame(world, pictures);
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
-        world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
+        new WeaponsConfigFile(weaponsConfigPath ?? WeaponsConfigFile.DefaultPath, world.Log).Register(world.Resources);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
         world.Resources.Register(LevelPool.ResourceName, () => game._levelPool ??= game.Levels.BuildPool());
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));
         world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, game.ShooterAssets));
         return game;
-    }
-
-    /// <summary>The host's set-up: <see cref="Install"/>, then the draw passes and the pointer.</summary>
-    public static void Setup(GameHost host)
-    {
-        var world = host.World;
-        Install(world);
-
-        var passes = host.UseStandardPasses();
-        host.Closing += _ => passes.Dispose();
     }
 }

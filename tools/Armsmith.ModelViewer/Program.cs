@@ -3,6 +3,8 @@ using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Particles;
 using Armsmith.ModelViewer;
+using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Platform.Raylib.Particles;
 
 // Renders each group of content models to a PNG for review. Needs a display (under Xvfb: DISPLAY=:77).
 // Usage: dotnet run --project tools/Armsmith.ModelViewer [folder] [--phone] [group ...]

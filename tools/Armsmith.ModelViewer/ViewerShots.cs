@@ -17,7 +17,7 @@ internal sealed partial class ViewerShots
 {
     private readonly World _world;
     private readonly ContentModels _models;
-    private readonly IReadOnlyList<WeaponBlueprint> _blueprints = WeaponBlueprints.CreateAll();
+    private readonly IReadOnlyList<WeaponBlueprint> _blueprints = WeaponDefinitions.CreateBlueprints();
 
     public ViewerShots(World world)
     {

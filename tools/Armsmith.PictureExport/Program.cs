@@ -13,7 +13,7 @@ using Armsmith.Game.data;
 string folder = args.Length > 0 ? args[0] : Path.Combine("artifacts", "pictures");
 
 var clock = Stopwatch.StartNew();
-var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());
 List<(string Name, Sprite Sprite)> all = pictures.AllPictures();
 double paintMs = clock.Elapsed.TotalMilliseconds;
 
@@ -55,7 +55,7 @@ static Sprite Sheet(WeaponArt art)
 // One row per craft level, one tray group per stage: the wanted part first, then its decoys.
 static Sprite StagesSheet(ContentPictures pictures)
 {
-    WeaponCraftConfig config = JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigText.Json, WeaponsConfigText.ResourceName);
+    WeaponCraftConfig config = JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigFile.BuiltIn, WeaponsConfigFile.ResourceName);
     const int cell = 96, gap = 24;
     int width = 6 * (3 * cell + gap) + gap, height = config.levels.Count * (cell + gap) + gap;
     var sheet = new Canvas(width, height);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Rendering;
 using Raylib_cs;
 
 namespace Armsmith.Benchmarks.Rendering;
@@ -38,9 +39,12 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         _height = height;
         var upload = new RaylibGpuBackend();
         _meshes = new Raylib_cs.Mesh[scene.Shapes.Length];
-        for (int i = 0; i < _meshes.Length; i++) upload.TryCreateMesh(scene.Shapes[i], 0, out _meshes[i], out _);
+        // Uploaded the engine's way (the same vertex layout), then held as plain Raylib objects.
+        for (int i = 0; i < _meshes.Length; i++)
+            if (upload.TryCreateMesh(scene.Shapes[i], 0, out var mesh, out _)) _meshes[i] = upload.MeshOf(mesh);
         _textures = new Texture2D[scene.Pictures.Length];
-        for (int i = 0; i < _textures.Length; i++) upload.TryCreateTexture(scene.Pictures[i], out _textures[i], out _);
+        for (int i = 0; i < _textures.Length; i++)
+            if (upload.TryCreateTexture(scene.Pictures[i], out var texture, out _)) _textures[i] = upload.TextureOf(texture);
         _shader = Raylib.LoadShaderFromMemory(new SceneRendererOptions().VertexShader, new SceneRendererOptions().FragmentShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;

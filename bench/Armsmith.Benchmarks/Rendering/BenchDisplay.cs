@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Benchmarks.Rendering;
 

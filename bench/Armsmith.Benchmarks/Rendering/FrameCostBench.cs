@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Benchmarks.Rendering;
 

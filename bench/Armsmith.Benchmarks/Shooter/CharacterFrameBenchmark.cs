@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
+using Armsmith.Game;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.data;
@@ -59,7 +60,7 @@ public class CharacterFrameBenchmark
             int bullets = world.FindObjectOfType<ShooterManagerView>()!.bulletHolder.ChildCount;
             int banditBullets = 0;
             foreach (var t in world.FindObjectsOfType<Transform>())
-                if (t.GameObject.Tag == LevelAssets.BanditBulletTag) banditBullets++;
+                if (t.GameObject.Tag == Tags.BanditBullet) banditBullets++;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) world.Step(Frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -75,7 +76,7 @@ public class CharacterFrameBenchmark
         var world = new World(new WorldOptions { Seed = 1 });
         ShooterFrameBenchmark.Install(world, levels => Pool(levels, characters));
         world.Scenes.LoadNow(0);
-        ShooterSceneCarriedWeapon.Make(world, WeaponType.Sniper, ShootingType.Shot);
+        ShooterSceneCarriedWeapon.Make(world, (int)WeaponType.Sniper, ShootingType.Shot);
         world.Preferences.SetInt(ShooterManager.BonusKey, BusiestLevel);
         world.Scenes.LoadNow(ShooterScene.Index);
         for (int i = 0; i < 60; i++) world.Step(Frame);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
+using Armsmith.Game;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Levels;
@@ -54,7 +55,7 @@ public class ShooterFrameBenchmark
             int bullets = view.bulletHolder.ChildCount;
             int banditBullets = 0;
             foreach (var t in world.FindObjectsOfType<Armsmith.Engine.Core.Transform>())
-                if (t.GameObject.Tag == LevelAssets.BanditBulletTag) banditBullets++;
+                if (t.GameObject.Tag == Tags.BanditBullet) banditBullets++;
             var state = world.FindObjectOfType<ShooterManager>()!.CurrentGameState;
             Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time, state {state}, {bullets} bullets and {banditBullets} bandit bullets in flight");
         }
@@ -65,7 +66,7 @@ public class ShooterFrameBenchmark
         var world = new World(new WorldOptions { Seed = 1 });
         Install(world);
         world.Scenes.LoadNow(0);
-        ShooterSceneCarriedWeapon.Make(world, WeaponType.Sniper, ShootingType.Shot);
+        ShooterSceneCarriedWeapon.Make(world, (int)WeaponType.Sniper, ShootingType.Shot);
         world.Preferences.SetInt(ShooterManager.BonusKey, BusiestLevel);
         world.Scenes.LoadNow(ShooterScene.Index);
         for (int i = 0; i < 60; i++) world.Step(Frame);
@@ -97,7 +98,7 @@ public class ShooterFrameBenchmark
     /// <summary>The game's resources and the two scenes (0 a stand-in for the craft scene), the level pool from <paramref name="buildPool"/> if given.</summary>
     internal static void Install(World world, Func<LevelCatalog, LevelPool>? buildPool = null)
     {
-        var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
         var models = new Armsmith.Game.content.Models.ContentModels(world);
@@ -107,7 +108,7 @@ public class ShooterFrameBenchmark
         var levels = new LevelCatalog(world, pictures.Ui, models, effects);
         WeaponPool? weaponPool = null;
         LevelPool? levelPool = null;
-        world.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
+        world.Resources.RegisterText(WeaponsConfigFile.ResourceName, WeaponsConfigFile.BuiltIn);
         world.Resources.Register(WeaponPool.ResourceName, () => weaponPool ??= catalog.BuildPool());
         world.Resources.Register(LevelPool.ResourceName, () => levelPool ??= buildPool != null ? buildPool(levels) : levels.BuildPool());
         world.Scenes.Register(0, "Craft stand-in", _ => { });

@@ -4,7 +4,7 @@ using Armsmith.Engine.Rendering;
 namespace Armsmith.Engine.Input;
 
 /// <summary>
-/// Converts between window coordinates (Raylib's: origin top-left, y down) and game-view pixels (origin bottom-left,
+/// Converts between window coordinates (origin top-left, y down) and game-view pixels (origin bottom-left,
 /// y up, <c>World.ScreenWidth</c> by <c>ScreenHeight</c>), through the letterboxed viewport the game view fills.
 /// </summary>
 public static class GameViewMapping

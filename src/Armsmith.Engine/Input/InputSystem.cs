@@ -26,7 +26,7 @@ namespace Armsmith.Engine.Input;
 /// is the up of a pressed object that was deactivated while pressed, which still arrives when the finger lifts.
 /// Objects whose destruction was requested get nothing.</para>
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     /// <summary>Pixels the finger must move from the press point before a drag begins.</summary>
     public const float DragThreshold = 5f;
@@ -68,6 +68,7 @@ public sealed class InputSystem
     public void SetPointer(bool down, Vector2 position)
     {
         if (float.IsNaN(position.X) || float.IsNaN(position.Y)) position = _position;
+        if (down && (_queued > 0 ? !_queue[_queued - 1].Down : !_down)) Controls.PointerUsed();
         var sample = new Sample(down, position);
         // A sample with the same state as the one before it is only a move: keep the latest.
         if (_queued > 0 && _queue[_queued - 1].Down == down) _queue[_queued - 1] = sample;
@@ -76,6 +77,12 @@ public sealed class InputSystem
     }
 
     internal void Dispatch()
+    {
+        DispatchPointer();
+        DispatchControls();
+    }
+
+    private void DispatchPointer()
     {
         if (_queued == 0) return;
         _world.UI.RefreshLayout();
@@ -168,15 +175,7 @@ public sealed class InputSystem
             _world.Log.Warning($"Tap raycast failed: {ex.GetType().Name}: {ex.Message}");
             return;
         }
-        if (hit is not { State: ObjectState.Live, ActiveInHierarchy: true }) return;
-        var comps = hit._components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || !Lifecycle.Receives(b)) continue;
-            try { b.CallOnTap(); }
-            catch (Exception ex) when (_world.CatchBehaviourExceptions) { Report(b, "OnTap", ex); }
-        }
+        if (hit != null) TapOn(hit);
     }
 
     // ---------------- routing ----------------

@@ -7,7 +7,7 @@ namespace Armsmith.Engine.Particles;
 /// The live particles of one effect, as parallel arrays sized once to the effect's maximum. Dead particles are
 /// removed by moving the last one into their slot, so the first <see cref="Count"/> entries are always live.
 /// </summary>
-internal sealed class ParticlePool
+public sealed class ParticlePool
 {
     public readonly Vector3[] Position;
     public readonly Vector3[] Velocity;

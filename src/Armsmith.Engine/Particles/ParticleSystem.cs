@@ -9,7 +9,7 @@ public readonly record struct ParticleState(Vector3 Position, float Size, Color 
 
 /// <summary>
 /// A particle effect on an object: emits particles by rate and bursts over cycles of <see cref="ParticleSettings.Duration"/>,
-/// moves them on the CPU once a frame (in its every-frame moment) and lets <see cref="ParticleDrawPass"/> draw them
+/// moves them on the CPU once a frame (in its every-frame moment) and lets the platform's particle pass draw them
 /// as camera-facing quads.
 /// <para>Life: a template never plays. A live object with <see cref="ParticleSettings.PlayOnAwake"/> starts playing
 /// in its creation moment, so an instantiated copy is playing when <c>Instantiate</c> returns; its first particles
@@ -102,15 +102,21 @@ public sealed class ParticleSystem : Behaviour
             pool.Rotation[index], pool.Age[index], pool.Lifetime[index]);
     }
 
-    internal ParticlePool? Pool => _pool;
+    // Read by the platform's particle pass, which draws straight from the pool instead of copying states.
 
-    internal static float Life01(ParticlePool pool, int i) =>
+    /// <summary>The live particles; null before the first emission. Read-only for drawing.</summary>
+    public ParticlePool? Pool => _pool;
+
+    /// <summary>How far particle <paramref name="i"/> is through its life, 0 to 1.</summary>
+    public static float Life01(ParticlePool pool, int i) =>
         pool.Lifetime[i] > 0f ? Math.Clamp(pool.Age[i] / pool.Lifetime[i], 0f, 1f) : 1f;
 
-    internal float SizeAt(ParticlePool pool, int i, float life01) =>
+    /// <summary>The size of particle <paramref name="i"/> at a point of its life, before the object's scale.</summary>
+    public float SizeAt(ParticlePool pool, int i, float life01) =>
         pool.Size[i] * (1f + (_settings.SizeEndFactor - 1f) * life01);
 
-    internal Color ColorAt(ParticlePool pool, int i, float life01)
+    /// <summary>The colour of particle <paramref name="i"/> at a point of its life.</summary>
+    public Color ColorAt(ParticlePool pool, int i, float life01)
     {
         Color start = pool.Color[i];
         Color end = _settings.Palette.Length > 0 ? start.WithAlpha(_settings.EndColor.A) : _settings.EndColor;
@@ -119,7 +125,8 @@ public sealed class ParticleSystem : Behaviour
         return Color.Lerp(start, end, t);
     }
 
-    internal float UniformScale()
+    /// <summary>The object's scale as one number (the mean of its axes), applied to every particle's size.</summary>
+    public float UniformScale()
     {
         Vector3 s = Transform.LossyScale;
         return (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;

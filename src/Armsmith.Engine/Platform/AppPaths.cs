@@ -14,18 +14,22 @@ public sealed class AppPaths
     public string StateDir { get; }
     public string PicturesDir { get; }
 
-    public AppPaths(string dataDir, string configDir, string stateDir, string picturesDir)
+    /// <summary>What can be made again when lost (painted pictures): <c>$XDG_CACHE_HOME/armsmith</c>.</summary>
+    public string CacheDir { get; }
+
+    public AppPaths(string dataDir, string configDir, string stateDir, string picturesDir, string cacheDir)
     {
+        CacheDir = cacheDir;
         DataDir = dataDir;
         ConfigDir = configDir;
         StateDir = stateDir;
         PicturesDir = picturesDir;
     }
 
-    /// <summary>All four folders under one root, for tests.</summary>
+    /// <summary>All the folders under one root, for tests.</summary>
     public static AppPaths UnderRoot(string root) => new(
         System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "config"),
-        System.IO.Path.Combine(root, "state"), System.IO.Path.Combine(root, "pictures"));
+        System.IO.Path.Combine(root, "state"), System.IO.Path.Combine(root, "pictures"), System.IO.Path.Combine(root, "cache"));
 
     public static AppPaths FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
 
@@ -45,6 +49,7 @@ public sealed class AppPaths
             System.IO.Path.Combine(Base("XDG_DATA_HOME", ".local/share"), AppName),
             System.IO.Path.Combine(Base("XDG_CONFIG_HOME", ".config"), AppName),
             System.IO.Path.Combine(Base("XDG_STATE_HOME", ".local/state"), AppName),
-            System.IO.Path.Combine(pictures, AppName));
+            System.IO.Path.Combine(pictures, AppName),
+            System.IO.Path.Combine(Base("XDG_CACHE_HOME", ".cache"), AppName));
     }
 }

@@ -76,25 +76,8 @@ public sealed class Camera : Component, IRenderRegistrant
     /// </summary>
     public static Camera? Main(World world) => world.Rendering.MainCamera;
 
-    /// <summary>
-    /// The same view as Raylib's <see cref="Raylib_cs.Camera3D"/> (z negated): for passes that call Raylib's 3D
-    /// helpers such as billboards. Orthographic cameras carry twice the orthographic size as their fovy, which is
-    /// how Raylib reads an orthographic camera's height.
-    /// </summary>
-    public Raylib_cs.Camera3D ToRaylib()
-    {
-        var pos = Transform.Position;
-        var rot = Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        return new Raylib_cs.Camera3D(
-            RaylibSpace.ToRaylib(pos), RaylibSpace.ToRaylib(pos + forward), RaylibSpace.ToRaylib(up),
-            Orthographic ? 2f * OrthographicSize : FieldOfView,
-            Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
-    }
-
     /// <summary>Half the height of the view at distance 1 (perspective) or in world units (orthographic).</summary>
-    internal float HalfHeightAtUnitDistance => MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
+    public float HalfHeightAtUnitDistance => MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
 
     internal override void EngineAttach() => World.Rendering.Add(this);
     internal override void EngineDetach() => World.Rendering.Remove(this);

@@ -13,7 +13,7 @@ public enum DrawStage
     HostOverlay,
 }
 
-/// <summary>The game view inside the window: a letterboxed rectangle in window pixels, y down as Raylib has it.</summary>
+/// <summary>The game view inside the window: a letterboxed rectangle in window pixels, y down as windows have it.</summary>
 public readonly record struct Viewport(int X, int Y, int Width, int Height);
 
 /// <summary>What a pass gets to draw a frame.</summary>
@@ -21,7 +21,7 @@ public readonly record struct DrawContext(World World, Camera? Camera, Viewport 
 
 /// <summary>
 /// One kind of drawing that the window's renderer calls every frame. Passes of a stage run in ascending
-/// <see cref="Order"/>. A pass draws with Raylib and must not allocate per frame.
+/// <see cref="Order"/>. A pass draws through the platform and must not allocate per frame.
 /// </summary>
 public interface IDrawPass
 {

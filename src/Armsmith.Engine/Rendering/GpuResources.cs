@@ -27,14 +27,14 @@ public sealed class GpuResources : IDisposable
 
     internal struct MeshPart
     {
-        public Raylib_cs.Mesh Gpu;
+        public GpuMesh Gpu;
         public bool Present;
     }
 
     internal sealed class TextureEntry
     {
         public required Sprite Sprite;
-        public Raylib_cs.Texture2D Texture;
+        public GpuTexture Texture;
         public bool Broken;
         public int Holders;
         public bool Borrowed;
@@ -150,7 +150,7 @@ public sealed class GpuResources : IDisposable
     /// The GPU texture of a picture for a draw pass, kept until the current scene is unloaded; null when the
     /// picture cannot be uploaded.
     /// </summary>
-    public Raylib_cs.Texture2D? TextureFor(Sprite sprite)
+    public GpuTexture? TextureFor(Sprite sprite)
     {
         var e = GetOrMake(sprite);
         e.Borrowed = true;
@@ -158,7 +158,7 @@ public sealed class GpuResources : IDisposable
     }
 
     /// <summary>The GPU meshes of a mesh's submesh for a draw pass, kept until the current scene is unloaded.</summary>
-    public Raylib_cs.Mesh? MeshFor(Mesh mesh, int submesh = 0)
+    public GpuMesh? MeshFor(Mesh mesh, int submesh = 0)
     {
         var e = GetOrMake(mesh);
         e.Borrowed = true;
@@ -191,7 +191,7 @@ public sealed class GpuResources : IDisposable
 
     // ---------------- targets and shaders ----------------
 
-    public bool TryCreateRenderTarget(int width, int height, out Raylib_cs.RenderTexture2D target)
+    public bool TryCreateRenderTarget(int width, int height, out GpuRenderTarget target)
     {
         if (!_backend.TryCreateRenderTarget(width, height, out target, out var problem))
         {
@@ -202,20 +202,20 @@ public sealed class GpuResources : IDisposable
         return true;
     }
 
-    public void DestroyRenderTarget(in Raylib_cs.RenderTexture2D target)
+    public void DestroyRenderTarget(GpuRenderTarget target)
     {
         _backend.DestroyRenderTarget(target);
         _live[(int)GpuResourceKind.RenderTarget]--;
     }
 
-    public bool TryCreateShader(string vertex, string fragment, out Raylib_cs.Shader shader, out string? problem)
+    public bool TryCreateShader(string vertex, string fragment, out GpuShader shader, out string? problem)
     {
         if (!_backend.TryCreateShader(vertex, fragment, out shader, out problem)) return false;
         _live[(int)GpuResourceKind.Shader]++;
         return true;
     }
 
-    public void DestroyShader(in Raylib_cs.Shader shader)
+    public void DestroyShader(GpuShader shader)
     {
         _backend.DestroyShader(shader);
         _live[(int)GpuResourceKind.Shader]--;

@@ -23,7 +23,7 @@ public sealed class Light : Component, IRenderRegistrant
     int IRenderRegistrant.RegistryIndex { get; set; } = -1;
     internal int _serial;
 
-    internal bool IsLit => Intensity > 0f && (Kind == LightKind.Directional || Range > 0f)
+    public bool IsLit => Intensity > 0f && (Kind == LightKind.Directional || Range > 0f)
                            && _gameObject is { ActiveInHierarchy: true, IsAlive: true };
 
     internal override void EngineAttach() => World.Rendering.Add(this);

@@ -57,7 +57,7 @@ public sealed class MeshRenderer : Component, IRenderRegistrant
     public int MaterialCount => _materials.Length;
 
     /// <summary>The material drawing submesh <paramref name="submesh"/>, without copying the list; null when the list is empty.</summary>
-    internal Material? MaterialFor(int submesh) =>
+    public Material? MaterialFor(int submesh) =>
         _materials.Length == 0 ? null : _materials[Math.Min(submesh, _materials.Length - 1)];
 
     internal bool IsVisible => Enabled && Mesh != null && _gameObject is { ActiveInHierarchy: true, IsAlive: true };

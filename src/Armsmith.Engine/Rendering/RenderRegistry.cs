@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Armsmith.Engine.Core;
 
 namespace Armsmith.Engine.Rendering;
@@ -16,7 +17,7 @@ public sealed class RenderRegistry
     private readonly World _world;
     internal readonly List<MeshRenderer> MeshRenderers = new();
     internal readonly List<SpriteRenderer> SpriteRenderers = new();
-    internal readonly List<Light> Lights = new();
+    private readonly List<Light> _lights = new();
     internal readonly List<Camera> Cameras = new();
     internal readonly List<SceneEnvironment> Environments = new();
     private int _serial;
@@ -32,7 +33,25 @@ public sealed class RenderRegistry
 
     public int MeshRendererCount => MeshRenderers.Count;
     public int SpriteRendererCount => SpriteRenderers.Count;
-    public int LightCount => Lights.Count;
+    public int LightCount => _lights.Count;
+
+    /// <summary>The live lights, unordered; read it within a frame, it changes as lights come and go.</summary>
+    public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(_lights);
+
+    /// <summary>The sun: the first registered directional light that lights; null when there is none.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            Light? sun = null;
+            for (int i = 0; i < _lights.Count; i++)
+            {
+                var l = _lights[i];
+                if (l.Kind == LightKind.Directional && l.IsLit && (sun is null || l._serial < sun._serial)) sun = l;
+            }
+            return sun;
+        }
+    }
     public int CameraCount => Cameras.Count;
 
     /// <summary>Takes pictures of 3D objects; null while headless.</summary>
@@ -84,8 +103,8 @@ public sealed class RenderRegistry
     internal void Remove(MeshRenderer r) => Delete(MeshRenderers, r);
     internal void Add(SpriteRenderer r) { r._serial = ++_serial; Insert(SpriteRenderers, r); }
     internal void Remove(SpriteRenderer r) => Delete(SpriteRenderers, r);
-    internal void Add(Light l) { l._serial = ++_serial; Insert(Lights, l); }
-    internal void Remove(Light l) => Delete(Lights, l);
+    internal void Add(Light l) { l._serial = ++_serial; Insert(_lights, l); }
+    internal void Remove(Light l) => Delete(_lights, l);
     internal void Add(Camera c) { c._serial = ++_serial; Insert(Cameras, c); }
     internal void Remove(Camera c) => Delete(Cameras, c);
 

@@ -5,7 +5,7 @@ using Armsmith.Game.data;
 namespace Armsmith.Game.craft;
 
 /// <summary>A 3D slot of a weapon model. In the sprite puzzle only its part index and its own object's placement matter.</summary>
-public sealed class ModelPuzzleTarget : Behaviour
+public sealed class ModelPuzzleTarget : Behaviour, ICraftSlot
 {
     public GlobalWeaponPartIndex index;
     public Transform transform = null!;

@@ -15,7 +15,7 @@ namespace Armsmith.Game.craft;
 /// the wanted 3D slot, marks it complete, records whether it belongs to that slot's weapon, goes under the gun
 /// holder and raises <see cref="OnCorrectPlace"/>. See ModelWeaponComponent.Placement.cs.</para>
 /// </summary>
-public sealed partial class ModelWeaponComponent : Behaviour
+public sealed partial class ModelWeaponComponent : Behaviour, ICraftPart
 {
     /// <summary>Raised once, when the part has landed on a 3D slot of the model puzzle.</summary>
     public event Action? OnCorrectPlace;

@@ -5,7 +5,7 @@ using Armsmith.Game.data;
 namespace Armsmith.Game.craft;
 
 /// <summary>A 2D slot of a weapon picture: where a part of one weapon and part index belongs.</summary>
-public sealed class SpritePuzzleTarget : Behaviour
+public sealed class SpritePuzzleTarget : Behaviour, ICraftSlot
 {
     /// <summary>The point a tray part flies to.</summary>
     public Transform transform = null!;

@@ -16,7 +16,7 @@ namespace Armsmith.Game.craft;
 /// <para>Lifecycle: created by the manager at set-up; its first frame records the sorting order and Euler angles
 /// it starts with; the flight only moves its world position, so it stays a child of the tray.</para>
 /// </summary>
-public sealed class SpriteWeaponComponent : Behaviour
+public sealed class SpriteWeaponComponent : Behaviour, ICraftPart
 {
     /// <summary>Raised once, when the part has landed on its slot.</summary>
     public event Action? OnCorrectPlace;

@@ -1,4 +1,5 @@
 using Armsmith.Engine.Core;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.data;
 

@@ -27,6 +27,17 @@ public sealed class WeaponPool
         }
     }
 
+    /// <summary>
+    /// The entry a craft level builds: the first whose model's <c>Index</c> is <paramref name="levelId"/>, or the
+    /// first entry when none is (null only for an empty pool). Empty entries are passed over.
+    /// </summary>
+    public GunByParts? EntryFor(int levelId)
+    {
+        foreach (var g in levelsList)
+            if (g?.weapon != null && g.weapon.Index == levelId) return g;
+        return levelsList.Count > 0 ? levelsList[0] : null;
+    }
+
     /// <summary>The cached pool if it exists and has not been destroyed; otherwise loads "WeaponPool" and caches it.</summary>
     public static WeaponPool Instance(World world)
     {

@@ -15,7 +15,7 @@ public sealed class BulletComponent : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag == "Enemy")
+        if (collision.OtherTag == Tags.Enemy)
         {
             OnEnemyCollisionEnter?.Invoke();
         }

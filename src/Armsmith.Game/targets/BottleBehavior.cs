@@ -45,8 +45,8 @@ public sealed class BottleBehavior : AbstractObject
     protected override void OnCollisionEnter(Collision collision)
     {
         string tag = collision.OtherTag;
-        if (tag == "Bullet") GetDamage(1);
-        else if (tag == "Ground") Land(rbody);
+        if (tag == Tags.Bullet) GetDamage(1);
+        else if (tag == Tags.Ground) Land(rbody);
     }
 
     public override void GetDamage(int dmg)

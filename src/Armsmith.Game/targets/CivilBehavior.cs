@@ -102,7 +102,7 @@ public sealed class CivilBehavior : Behaviour, ICharacter
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag == "Bullet") GetDamage(collision.FirstContact);
+        if (collision.OtherTag == Tags.Bullet) GetDamage(collision.FirstContact);
     }
 
     private void ChangeBehavior(GameState state)

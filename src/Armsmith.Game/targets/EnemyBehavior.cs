@@ -191,7 +191,7 @@ public sealed class EnemyBehavior : Behaviour, ICharacter
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag == "Bullet") GetDamage(collision.FirstContact, false);
+        if (collision.OtherTag == Tags.Bullet) GetDamage(collision.FirstContact, false);
     }
 
     private void ChangeBehavior(GameState state)

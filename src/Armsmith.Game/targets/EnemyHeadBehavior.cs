@@ -16,7 +16,7 @@ public sealed class EnemyHeadBehavior : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag != "Bullet") return;
+        if (collision.OtherTag != Tags.Bullet) return;
         OnHeadShot?.Invoke(collision.FirstContact, true);
     }
 }

@@ -49,14 +49,14 @@ public sealed class MonitorBehavior : AbstractObject
     protected override void OnCollisionEnter(Collision collision)
     {
         string tag = collision.OtherTag;
-        if (tag == "Bullet")
+        if (tag == Tags.Bullet)
         {
             BreakScreen();
             SpawnHitEffect(ps, scaleCoef, collision.FirstContact);
             GetDamage(1);
             World.Log.Info("Monitor Damage");
         }
-        else if (tag == "Ground")
+        else if (tag == Tags.Ground)
         {
             Land(rbody);
         }

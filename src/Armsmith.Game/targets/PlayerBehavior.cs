@@ -32,7 +32,7 @@ public sealed class PlayerBehavior : Behaviour, ICharacter
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.OtherTag == "BanditBullet") ChangeHealth(dmg);
+        if (collision.OtherTag == Tags.BanditBullet) ChangeHealth(dmg);
     }
 
     private void ChangeHealth(int loss)

@@ -25,12 +25,12 @@ public sealed class RoadSign : AbstractObject
     protected override void OnCollisionEnter(Collision collision)
     {
         string tag = collision.OtherTag;
-        if (tag == "Bullet")
+        if (tag == Tags.Bullet)
         {
             SpawnHitEffect(ps, scaleCoef, collision.FirstContact);
             GetDamage(1);
         }
-        else if (tag == "Ground")
+        else if (tag == Tags.Ground)
         {
             Land(rbody);
         }

@@ -8,7 +8,7 @@ namespace Armsmith.Game.Tests.Content;
 /// <summary>Painting all pictures once is shared by the tests of this class.</summary>
 public sealed class PicturesFixture
 {
-    public ContentPictures Pictures { get; } = new(WeaponBlueprints.CreateAll());
+    public ContentPictures Pictures { get; } = new(WeaponDefinitions.CreateBlueprints());
 }
 
 public class ContentPicturesTests : IClassFixture<PicturesFixture>
@@ -17,7 +17,7 @@ public class ContentPicturesTests : IClassFixture<PicturesFixture>
 
     public ContentPicturesTests(PicturesFixture fixture) => _pictures = fixture.Pictures;
 
-    public static TheoryData<int> WeaponIndices => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> WeaponIndices => new(Enumerable.Range(0, WeaponDefinitions.All.Count));
 
     [Theory]
     [MemberData(nameof(WeaponIndices))]
@@ -129,7 +129,7 @@ public class ContentPicturesTests : IClassFixture<PicturesFixture>
     [Fact]
     public void Two_blueprints_with_one_index_are_refused()
     {
-        IReadOnlyList<WeaponBlueprint> all = WeaponBlueprints.CreateAll();
+        IReadOnlyList<WeaponBlueprint> all = WeaponDefinitions.CreateBlueprints();
         Assert.Throws<ArgumentException>(() => new ContentPictures(new[] { all[1], all[1] }));
     }
 
@@ -144,7 +144,7 @@ public class ContentPicturesTests : IClassFixture<PicturesFixture>
     [Theory]
     [MemberData(nameof(BadSettings))]
     public void Unusable_settings_are_refused_before_anything_is_painted(string _, PictureSettings settings) =>
-        Assert.Throws<ArgumentException>(() => new ContentPictures(WeaponBlueprints.CreateAll(), settings));
+        Assert.Throws<ArgumentException>(() => new ContentPictures(WeaponDefinitions.CreateBlueprints(), settings));
 
     private static byte Alpha(Sprite s, int x, int y) =>
         (uint)x < (uint)s.Width && (uint)y < (uint)s.Height ? s.Pixels[(y * s.Width + x) * 4 + 3] : (byte)0;

@@ -7,18 +7,27 @@ namespace Armsmith.Game.Tests.Content;
 
 public class WeaponBlueprintTests
 {
-    private static readonly IReadOnlyList<WeaponBlueprint> Weapons = WeaponBlueprints.CreateAll();
+    private static readonly IReadOnlyList<WeaponBlueprint> Weapons = WeaponDefinitions.CreateBlueprints();
 
-    public static TheoryData<int> WeaponIndices => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> WeaponIndices => new(Enumerable.Range(0, WeaponDefinitions.All.Count));
 
     [Fact]
-    public void Element_i_is_the_weapon_of_index_i()
+    public void Element_i_is_the_weapon_of_index_i_and_each_type_is_named_after_the_weapon_of_its_value()
     {
-        Assert.Equal(5, Weapons.Count);
         for (int i = 0; i < Weapons.Count; i++)
         {
-            Assert.Equal(i, Weapons[i].Index);
-            Assert.Equal((WeaponType)i, Weapons[i].Type);
+            WeaponDefinition d = WeaponDefinitions.All[i];
+            Assert.Equal(i, d.Index);
+            Assert.Same(d, WeaponDefinitions.Find(i));
+            Assert.Equal((d.Index, d.Type, d.Name), (Weapons[i].Index, Weapons[i].Type, Weapons[i].Name));
+            Assert.True(d.MagazineSize > 0, $"{d} has no magazine");
+        }
+        Assert.Null(WeaponDefinitions.Find(Weapons.Count));
+        Assert.Equal(WeaponDefinitions.All.Count, WeaponDefinitions.All.Select(d => d.Name).Distinct().Count());
+        foreach (WeaponType type in Enum.GetValues<WeaponType>())
+        {
+            Assert.Equal((int)type, WeaponDefinitions.OfType(type).Index);
+            Assert.Equal(type, WeaponDefinitions.OfType(type).Type);
         }
     }
 

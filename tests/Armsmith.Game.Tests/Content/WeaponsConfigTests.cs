@@ -7,10 +7,10 @@ namespace Armsmith.Game.Tests.Content;
 
 public class WeaponsConfigTests
 {
-    private static readonly IReadOnlyList<WeaponBlueprint> Weapons = WeaponBlueprints.CreateAll();
+    private static readonly IReadOnlyList<WeaponBlueprint> Weapons = WeaponDefinitions.CreateBlueprints();
 
     private static WeaponCraftConfig Config() =>
-        JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigText.Json, WeaponsConfigText.ResourceName);
+        JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigFile.BuiltIn, WeaponsConfigFile.ResourceName);
 
     [Fact]
     public void One_level_per_weapon_in_weapon_order()

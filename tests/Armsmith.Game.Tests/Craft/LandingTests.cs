@@ -3,6 +3,7 @@ using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
 using Armsmith.Game.audio;
 using Armsmith.Game.craft;
+using Armsmith.Game.shooter;
 using Armsmith.Game.Tests.Fixtures;
 
 namespace Armsmith.Game.Tests.Craft;

@@ -11,6 +11,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.Tests.Fixtures;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
+using Armsmith.Game;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Models.Characters;
 
@@ -68,8 +69,8 @@ public class CharacterModelTests
         float headBottom = head.Transform.Position.Y - bandit.Body.Transform.Position.Y - head.Radius;
         Assert.True(bodyTop <= headBottom + 1e-4f, $"body to {bodyTop}, head from {headBottom}");
         Assert.Same(bandit.Rig.Get(Limb.Head), head.Transform.Parent);
-        Assert.Equal(CharacterModels.EnemyTag, bandit.Body.Tag);
-        Assert.Equal(CharacterModels.EnemyTag, head.GameObject.Tag);
+        Assert.Equal(Tags.Enemy, bandit.Body.Tag);
+        Assert.Equal(Tags.Enemy, head.GameObject.Tag);
         Assert.True(bandit.GunBody!.IsKinematic);
         Assert.True(bandit.FirePosition!.IsChildOf(bandit.Gun!.Transform));
     }

@@ -11,7 +11,7 @@ public class WeaponModelTests
 {
     private static readonly ContentModels Models = new(new World(new WorldOptions { Seed = 1 }));
 
-    public static TheoryData<int> WeaponIndices => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<int> WeaponIndices => new(Enumerable.Range(0, WeaponDefinitions.All.Count));
 
     [Theory]
     [MemberData(nameof(WeaponIndices))]

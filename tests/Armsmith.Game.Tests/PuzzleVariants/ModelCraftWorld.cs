@@ -9,6 +9,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
+using Armsmith.Game.shooter;
 using Armsmith.Game.Tests.Fixtures;
 
 namespace Armsmith.Game.Tests.PuzzleVariants;

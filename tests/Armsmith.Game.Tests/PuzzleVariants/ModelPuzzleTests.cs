@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 using Armsmith.Game.Tests.Fixtures;
 
 namespace Armsmith.Game.Tests.PuzzleVariants;

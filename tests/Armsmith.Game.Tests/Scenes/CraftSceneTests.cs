@@ -12,7 +12,7 @@ namespace Armsmith.Game.Tests.Scenes;
 public sealed class CraftSceneTests
 {
     private static WeaponCraftConfig Config() =>
-        JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigText.Json, WeaponsConfigText.ResourceName);
+        JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigFile.BuiltIn, WeaponsConfigFile.ResourceName);
 
     [Fact]
     public void Level_0_builds_the_automate_with_its_own_parts_and_the_named_decoys_in_the_tray()

@@ -6,6 +6,7 @@ using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.Tests.Scenes;
 
@@ -28,7 +29,7 @@ public sealed class HandOverTests
     {
         var craft = new RealCraft(seed: 3).Started();
         var holder = PlayThrough(craft);
-        var automate = WeaponBlueprints.CreateAll()[(int)WeaponType.Automate];
+        var automate = WeaponDefinitions.CreateBlueprints()[(int)WeaponType.Automate];
 
         Assert.Equal(ShootingType.Shot, holder.ShootingType);
         Assert.Equal(0, holder.CurrentShooterLevelId);
@@ -47,7 +48,7 @@ public sealed class HandOverTests
         var barrel = parts.Single(p => p.WeaponPartIndex == PartIndex.Barrel);
         Assert.Same(barrel.firePosition, holder.WeaponBehavior.FirePosition);
         Assert.True(Vector3.Distance(automate.FirePosition, holder.Transform.InverseTransformPoint(barrel.firePosition!.Position)) < 1e-4f);
-        Assert.Equal(WeaponCatalog.StatsOf(WeaponType.Automate).Damage, holder.WeaponBehavior.Damage);
+        Assert.Equal(WeaponDefinitions.Find((int)WeaponType.Automate)!.Stats.Damage, holder.WeaponBehavior.Damage);
         Assert.True(holder.WeaponBehavior.Enabled); // carried disabled; the shooter scene's view enables it
         Assert.Empty(craft.Log.Warnings);
     }
@@ -78,7 +79,7 @@ public sealed class HandOverTests
     {
         var craft = new RealCraft(level: level).Started();
         var weapon = craft.Manager.gunHolder.WeaponBehavior;
-        var stats = WeaponCatalog.StatsOf(type);
+        var stats = WeaponDefinitions.Find((int)type)!.Stats;
 
         Assert.Null(craft.Manager.SetupProblem);
         Assert.Equal((int)type, craft.Manager.CorrectPositions[0].WeaponIndex);
@@ -87,6 +88,7 @@ public sealed class HandOverTests
         Assert.Equal(stats.ScaleVector, weapon.scaleVector);
         Assert.Equal(stats.YRotationOffset, weapon.yRotationOffset);
         Assert.Equal(stats.ShootDelay, weapon.shootDelay);
+        Assert.Equal(stats.MagazineSize, weapon.MagazineSize);
         Assert.Equal(level, craft.Manager.gunHolder.CurrentShooterLevelId);
     }
 

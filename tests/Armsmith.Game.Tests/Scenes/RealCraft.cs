@@ -21,7 +21,7 @@ public sealed class RealCraft
     /// <summary>Painted once for every test: painting takes a good part of a second. Fully painted before it is shared.</summary>
     private static readonly Lazy<ContentPictures> SharedPictures = new(() =>
     {
-        var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());
         pictures.AllPictures();
         return pictures;
     });
@@ -30,11 +30,11 @@ public sealed class RealCraft
     public readonly World World;
     public readonly ArmsmithGame Game;
 
-    public RealCraft(int seed = 1, int? level = null)
+    public RealCraft(int seed = 1, int? level = null, string? weaponsConfigPath = null)
     {
         World = new World(new WorldOptions { Seed = seed, Log = new DevLog(Log) });
         if (level is int l) World.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, l);
-        Game = ArmsmithGame.Install(World, SharedPictures.Value);
+        Game = ArmsmithGame.Install(World, SharedPictures.Value, weaponsConfigPath);
     }
 
     public static ContentPictures Pictures => SharedPictures.Value;

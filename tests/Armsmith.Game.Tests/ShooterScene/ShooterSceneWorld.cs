@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.UI;
+using Armsmith.Game;
 using Armsmith.Game.audio;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Effects;
@@ -28,7 +29,7 @@ public sealed class ShooterSceneWorld
 {
     public const float Frame = 1f / 60f;
 
-    private static readonly Lazy<ContentPictures> SharedPictures = new(() => new ContentPictures(WeaponBlueprints.CreateAll()));
+    private static readonly Lazy<ContentPictures> SharedPictures = new(() => new ContentPictures(WeaponDefinitions.CreateBlueprints()));
     private static readonly Lazy<ShooterSceneSounds> SharedSounds = new(ShooterSceneSounds.Synthesize);
     private static readonly ModelKit SharedKit = new();
     /// <summary>Held while anything builds meshes in the shared kit (the level and scene builds).</summary>
@@ -63,7 +64,7 @@ public sealed class ShooterSceneWorld
             Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, models, effects, SharedSounds.Value);
         }
         WeaponPool? weapons = null;
-        World.Resources.RegisterText(WeaponsConfigText.ResourceName, WeaponsConfigText.Json);
+        World.Resources.RegisterText(WeaponsConfigFile.ResourceName, WeaponsConfigFile.BuiltIn);
         World.Resources.Register(WeaponPool.ResourceName, () =>
         {
             lock (KitLock) return weapons ??= catalog.BuildPool();
@@ -92,7 +93,7 @@ public sealed class ShooterSceneWorld
     {
         var w = new ShooterSceneWorld(seed, realCraft: false);
         w.World.Scenes.LoadNow(CraftScene.Index);
-        ShooterSceneCarriedWeapon.Make(w.World, weapon, shooting, shooterLevelId);
+        ShooterSceneCarriedWeapon.Make(w.World, (int)weapon, shooting, shooterLevelId);
         w.World.Preferences.SetInt(ShooterManager.BonusKey, bonus);
         lock (KitLock) w.World.Scenes.LoadNow(Game.content.Scenes.ShooterScene.Index);
         w.Step(2);
@@ -185,5 +186,5 @@ public sealed class ShooterSceneWorld
         return list;
     }
 
-    public int Bullets => Find<ShooterManagerView>().bulletHolder.Children.Count(c => c.GameObject.IsAlive && c.GameObject.Tag == ShooterSceneAssets.BulletTag);
+    public int Bullets => Find<ShooterManagerView>().bulletHolder.Children.Count(c => c.GameObject.IsAlive && c.GameObject.Tag == Tags.Bullet);
 }

@@ -8,6 +8,7 @@ using Armsmith.Game;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using static Armsmith.Window.Tests.Support.TestScenes;
 
@@ -24,7 +25,7 @@ public sealed class CraftWindowTests
     /// <summary>The game on the shared window, once: its set-up registers resources, which cannot be registered twice.</summary>
     private static void EnsureGame(GameHost host)
     {
-        if (!host.World.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+        if (!host.World.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
     }
 
     /// <summary>Runs frames until <paramref name="done"/>; fails after <paramref name="seconds"/> of game time.</summary>
@@ -85,7 +86,6 @@ public sealed class CraftWindowTests
     {
         _fx.Run(host =>
         {
-            Assert.Equal((GameSetup)ArmsmithGame.Setup, Desktop.Program.Game);
             Resize(host, 540, 960);
             EnsureGame(host);
             int warningsBefore = _fx.LogLines.Warnings.Count();

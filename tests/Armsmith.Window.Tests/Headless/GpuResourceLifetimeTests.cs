@@ -4,6 +4,7 @@ using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Window.Tests.Support;
+using Armsmith.Window.Tests.Support.Demo;
 
 namespace Armsmith.Window.Tests.Headless;
 
@@ -17,7 +18,7 @@ public sealed class GpuResourceLifetimeTests
     private readonly World _world;
     private readonly CountingGpuBackend _gpu = new();
     private readonly GpuResources _resources;
-    private readonly RenderQueue _queue = new();
+    private readonly RenderList _queue = new();
 
     public GpuResourceLifetimeTests()
     {
@@ -46,7 +47,7 @@ public sealed class GpuResourceLifetimeTests
             for (int i = 0; i < 3; i++)
                 scene.CreateObject("box").AddComponent(new MeshRenderer(Mesh.Sphere(0.5f, 8, 6), new Material("m") { Texture = Picture("fresh") }));
             scene.CreateObject("shared").AddComponent(new MeshRenderer(sharedMesh, new Material("s") { Texture = sharedPicture }));
-            var monitor = Desktop.Demo.DemoGame.MonitorMesh();
+            var monitor = DemoGame.MonitorMesh();
             scene.CreateObject("monitor").AddComponent(new MeshRenderer(monitor, new Material("a"), new Material("b")));
             scene.CreateObject("sprite").AddComponent(new SpriteRenderer { Sprite = Picture("sprite") });
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Rendering;
 
 namespace Armsmith.Window.Tests.Headless;
 

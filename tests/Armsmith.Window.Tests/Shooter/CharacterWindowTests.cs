@@ -12,6 +12,7 @@ using Armsmith.Game.data;
 using Armsmith.Game.hud;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Window.Input;
 using static Armsmith.Window.Tests.Shooter.ShooterWindowGame;

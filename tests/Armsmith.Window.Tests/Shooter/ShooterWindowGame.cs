@@ -14,6 +14,7 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Shooter;
 
@@ -32,10 +33,10 @@ internal static class ShooterWindowGame
     public static void EnsureGame(GameHost host)
     {
         var world = host.World;
-        if (!world.Scenes.IsRegistered(CraftScene.Index)) ArmsmithGame.Setup(host);
+        if (!world.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
         if (world.Scenes.IsRegistered(ShooterIndex)) return;
 
-        var pictures = new ContentPictures(WeaponBlueprints.CreateAll());
+        var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints());
         var models = new ContentModels(world);
         var effects = new ContentEffects(world);
         var player = world.CreateTemplate("Audio player");
@@ -56,7 +57,7 @@ internal static class ShooterWindowGame
     {
         var world = host.World;
         Leave(host);
-        ShooterSceneCarriedWeapon.Make(world, weapon, shooting);
+        ShooterSceneCarriedWeapon.Make(world, (int)weapon, shooting);
         world.Preferences.SetInt(Armsmith.Game.shooter.ShooterManager.BonusKey, levelId);
         world.Scenes.LoadNow(ShooterIndex);
         host.RunFrame();

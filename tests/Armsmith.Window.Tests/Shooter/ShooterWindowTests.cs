@@ -18,6 +18,7 @@ using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Window.Input;
 using static Armsmith.Window.Tests.Support.TestScenes;
@@ -116,7 +117,7 @@ public sealed class ShooterWindowTests
     {
         var world = host.World;
         Leave(host);
-        ShooterSceneCarriedWeapon.Make(world, weapon, shooting);
+        ShooterSceneCarriedWeapon.Make(world, (int)weapon, shooting);
         world.Preferences.SetInt(ShooterManager.BonusKey, levelId);
         world.Scenes.LoadNow(ShooterIndex);
         host.RunFrame();

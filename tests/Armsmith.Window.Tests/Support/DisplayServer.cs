@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Tests.Shared;
 
 namespace Armsmith.Window.Tests.Support;

@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Support;
 

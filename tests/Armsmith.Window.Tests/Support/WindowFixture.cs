@@ -3,6 +3,7 @@ using System.Runtime.ExceptionServices;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Support;
 

@@ -3,7 +3,9 @@ using System.Text.Json;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
+using Armsmith.Window.Tests.Support.Demo;
 using static Armsmith.Window.Tests.Support.TestScenes;
 using Raylib = Raylib_cs.Raylib;
 
@@ -65,7 +67,7 @@ public sealed class HostWindowTests
         _fx.Run(host =>
         {
             Resize(host, 540, 960);
-            Show(host, 201, Desktop.Demo.DemoGame.Build);
+            Show(host, 201, DemoGame.Build);
             var crate = host.World.Scenes.Current!.RootObjects.First(o => o.Name == "Crate");
             double t0 = host.World.Time.Time;
             var r0 = crate.Transform.Rotation;
@@ -176,7 +178,7 @@ public sealed class HostWindowTests
         _fx.Run(host =>
         {
             Resize(host, 540, 960);
-            Show(host, 204, Desktop.Demo.DemoGame.Build, frames: 5);
+            Show(host, 204, DemoGame.Build, frames: 5);
             Save(_fx, host.CaptureFrame()!, "demo.png");
             var stats = host.Renderer.LastFrame;
             Assert.True(stats.HadCamera);

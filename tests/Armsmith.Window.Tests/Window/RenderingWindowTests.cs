@@ -3,7 +3,9 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Rendering;
 using Armsmith.Window.Tests.Support;
+using Armsmith.Window.Tests.Support.Demo;
 using static Armsmith.Window.Tests.Support.TestScenes;
 using Raylib = Raylib_cs.Raylib;
 
@@ -209,9 +211,10 @@ public sealed class RenderingWindowTests
             Assert.False(broken.IsLit);
             Assert.Contains(_fx.LogLines.Warnings, w => w.Contains("drawing unlit"));
 
-            Assert.True(host.Resources.TryCreateRenderTarget(host.World.ScreenWidth, host.World.ScreenHeight, out var target));
+            Assert.True(host.Resources.TryCreateRenderTarget(host.World.ScreenWidth, host.World.ScreenHeight, out var handle));
             try
             {
+                var target = RaylibGpuBackend.Of(host.Resources).TargetOf(handle);
                 Raylib.BeginTextureMode(target);
                 broken.Render(host.World.ScreenWidth, host.World.ScreenHeight);
                 Raylib.EndTextureMode();
@@ -223,7 +226,7 @@ public sealed class RenderingWindowTests
             }
             finally
             {
-                host.Resources.DestroyRenderTarget(target);
+                host.Resources.DestroyRenderTarget(handle);
             }
         });
     }
@@ -241,7 +244,7 @@ public sealed class RenderingWindowTests
                 Solid(scene, "a", Mesh.Sphere(0.5f, 10, 8), Red, new Vector3(-1f, 0f, 0f));
                 Solid(scene, "b", shared, Green, Vector3.Zero);
                 var m = scene.CreateObject("m");
-                m.AddComponent(new MeshRenderer(Desktop.Demo.DemoGame.MonitorMesh(), new Material("c") { Texture = Flat(Blue, 8) }, new Material("s")));
+                m.AddComponent(new MeshRenderer(DemoGame.MonitorMesh(), new Material("c") { Texture = Flat(Blue, 8) }, new Material("s")));
                 scene.CreateObject("s").AddComponent(new SpriteRenderer { Sprite = Flat(Orange, 8) });
             });
             host.World.Scenes.LoadNow(105);

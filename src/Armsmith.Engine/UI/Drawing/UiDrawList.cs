@@ -7,7 +7,7 @@ namespace Armsmith.Engine.UI;
 
 /// <summary>
 /// Decides what the canvases draw this frame, in order, without touching the GPU: the draw pass turns the items
-/// into Raylib quads and glyphs. Order: world-space canvases farthest from the camera first (none without a
+/// into textured quads and glyphs. Order: world-space canvases farthest from the camera first (none without a
 /// camera), then screen-overlay canvases in <see cref="UiSystem.Canvases"/> order; inside a canvas, a parent
 /// before its children and later siblings over earlier ones; on one object, its graphics in component order.
 /// Inactive objects and subtrees whose group alpha is 0 draw nothing. Rebuilding reuses the same storage, so a

@@ -20,15 +20,6 @@ namespace Armsmith.Game.content.Levels;
 /// </summary>
 public sealed class LevelAssets
 {
-    /// <summary>Tag of every breakable target's body: bandit bullets pass through targets instead of pushing them.</summary>
-    public const string TargetTag = "Target";
-
-    /// <summary>Tag of a bandit's body and head: player bullets leave blood there, not an impact.</summary>
-    public const string EnemyTag = CharacterModels.EnemyTag;
-
-    /// <summary>Tag of the bandits' bullets (the player figures count them).</summary>
-    public const string BanditBulletTag = BulletModels.BanditBulletTag;
-
     private readonly Dictionary<string, GameObject> _props = new(StringComparer.Ordinal);
 
     public LevelAssets(World world, UiPictures ui, ContentModels? models = null, ContentEffects? effects = null)

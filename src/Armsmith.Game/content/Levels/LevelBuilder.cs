@@ -22,7 +22,7 @@ namespace Armsmith.Game.content.Levels;
 /// <remarks>
 /// Targets are assembled here from the content models' meshes with each body's origin at its centre, because the
 /// weapon aims every bullet at the target's origin: a bottle aimed at its foot would be met by the crate under it.
-/// Bodies are dynamic with gravity off and tagged <see cref="LevelAssets.TargetTag"/>; they stand clear of the
+/// Bodies are dynamic with gravity off and tagged <see cref="Tags.Target"/>; they stand clear of the
 /// ground (a body that touches "Ground" settles and can no longer be thrown).
 /// </remarks>
 public sealed partial class LevelBuilder
@@ -148,7 +148,7 @@ public sealed partial class LevelBuilder
 
         const float h = TargetModels.BottleHeight, r = TargetModels.BottleRadius;
         var body = stand.CreateChild($"Bottle {n}");
-        body.Tag = LevelAssets.TargetTag;
+        body.Tag = Tags.Target;
         body.Transform.LocalPosition = new Vector3(0f, TargetModels.StandGap + h * 0.5f, 0f);
         body.AddComponent(new BoxCollider { Size = new Vector3(2f * r, h, 2f * r) });
         var barrel = body.AddComponent(new CapsuleCollider { Radius = r + 0.004f, Height = h, Enabled = false });
@@ -181,7 +181,7 @@ public sealed partial class LevelBuilder
 
         const float caseHeight = 0.55f;
         var body = root.CreateChild($"Monitor {n}");
-        body.Tag = LevelAssets.TargetTag;
+        body.Tag = Tags.Target;
         body.Transform.LocalPosition = new Vector3(0f, TargetModels.DeskHeight + TargetModels.StandGap + caseHeight * 0.5f, -0.1f);
         body.AddComponent(new BoxCollider { Size = new Vector3(0.6f, caseHeight, 0.18f), Center = new Vector3(0f, 0f, -0.01f) });
         var rb = body.AddComponent(new Rigidbody { UseGravity = false, Mass = 4f });
@@ -213,7 +213,7 @@ public sealed partial class LevelBuilder
         root.AddComponent(new MeshRenderer(targets.PoleMesh(), kit.Solid));
 
         var body = root.CreateChild($"Road sign {n}");
-        body.Tag = LevelAssets.TargetTag;
+        body.Tag = Tags.Target;
         body.Transform.LocalPosition = new Vector3(0f, TargetModels.SignHeight, 0.07f);
         body.AddComponent(new MeshRenderer(targets.SignMesh(kind), kit.Solid));
         body.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 0.8f, 0.05f) });

@@ -19,7 +19,7 @@ public sealed class ContentModels
     {
         World = world;
         Kit = kit ?? new ModelKit();
-        Blueprints = WeaponBlueprints.CreateAll();
+        Blueprints = WeaponDefinitions.CreateBlueprints();
         Weapons = new WeaponModels(world, Kit);
         Characters = new CharacterModels(world, Kit, Weapons, Blueprints);
         Props = new PropModels(world, Kit);

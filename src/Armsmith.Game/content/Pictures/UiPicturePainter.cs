@@ -22,7 +22,16 @@ internal static class UiPicturePainter
         TrayPanel(pixelsPerUnit),
         Button(pixelsPerUnit),
         HealthBarFrame(pixelsPerUnit),
-        HealthBarFill(pixelsPerUnit));
+        HealthBarFill(pixelsPerUnit),
+        FocusRing(pixelsPerUnit));
+
+    private static Sprite FocusRing(float ppu)
+    {
+        var c = new Canvas(96, 96);
+        c.Fill(Shape.RoundedRect(8, 8, 80, 80, 22f).Stroked(7f), Color.White);
+        c.AddOutline(2f, Dark);
+        return c.ToSprite("ui/focus-ring", ppu);
+    }
 
     private static Sprite Crosshair(float ppu)
     {

@@ -9,6 +9,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
@@ -70,7 +71,7 @@ public static class CraftScene
 
         var holder = scene.CreateObject("GunHolder");
         var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });
-        WeaponCatalog.StatsForCurrentLevel(world)?.ApplyTo(weapon);
+        WeaponCatalog.CurrentLevelWeapon(world)?.Stats.ApplyTo(weapon);
         var gunHolder = holder.AddComponent(new GunHolder { weaponBehavior = weapon });
 
         var audio = scene.CreateObject("Audio").AddComponent(new ShooterAudioController
@@ -116,6 +117,15 @@ public static class CraftScene
             fadePanel = fade,
             problemText = problemText,
         });
+
+        // Keys and pads: a ring over the focused tray part, and the prompt at the foot of the screen.
+        var ringObject = scene.CreateObject("Tray focus");
+        ringObject.Transform.LocalScale = new Vector3(CraftSceneLayout.TrayPartSize * 1.15f * CraftSceneLayout.PixelsPerUnit / assets.Ui.FocusRing.Width);
+        var ring = ringObject.AddComponent(new SpriteRenderer { Sprite = assets.Ui.FocusRing, Color = Accent, SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
+        ringObject.AddComponent(new TrayFocus { manager = manager, ring = ring });
+        var prompt = canvas.CreateUiChild("Controls prompt", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(520f, 30f)).GameObject;
+        var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
+        prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
         var hint = scene.CreateObject("Slot hint");
         var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });

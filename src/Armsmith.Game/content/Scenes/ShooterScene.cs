@@ -30,8 +30,6 @@ public static class ShooterScene
     public const int Index = 1;
     public const string Name = "Shooter";
 
-    public const string PlayerTag = "Player";
-
     /// <summary>
     /// Degrees of one camera step. The swipe panel asks for one step per drag event, which the input sends once per
     /// frame while the finger moves: at 60 frames a second a drag turns the view 36° a second. A quick flick of a
@@ -128,16 +126,16 @@ public static class ShooterScene
     /// <summary>Which tags meet: every pair collides except these.</summary>
     public static void SetCollisionRules(CollisionLayers layers)
     {
-        const string bullet = ShooterSceneAssets.BulletTag, banditBullet = LevelAssets.BanditBulletTag, weapon = ShooterSceneWeapon.WeaponTag;
+        const string bullet = Tags.Bullet, banditBullet = Tags.BanditBullet, weapon = Tags.Weapon;
         layers.SetCollides(bullet, weapon, false);
-        layers.SetCollides(bullet, PlayerTag, false);
+        layers.SetCollides(bullet, Tags.Player, false);
         layers.SetCollides(bullet, bullet, false);
         layers.SetCollides(bullet, banditBullet, false);
         layers.SetCollides(banditBullet, weapon, false);
-        layers.SetCollides(banditBullet, LevelAssets.EnemyTag, false);
-        layers.SetCollides(banditBullet, LevelAssets.TargetTag, false);
+        layers.SetCollides(banditBullet, Tags.Enemy, false);
+        layers.SetCollides(banditBullet, Tags.Target, false);
         layers.SetCollides(banditBullet, banditBullet, false);
-        layers.SetCollides(weapon, PlayerTag, false);
+        layers.SetCollides(weapon, Tags.Player, false);
     }
 
     /// <summary>Warm sun from the upper left, behind the eye; the sky and fog of the art direction.</summary>
@@ -169,7 +167,7 @@ public static class ShooterScene
     private static PlayerBehavior PlayerFigure(Scene scene, string name, Vector3 chest, CharacterModel model)
     {
         var go = scene.CreateObject(name);
-        go.Tag = PlayerTag;
+        go.Tag = Tags.Player;
         go.Transform.Position = chest;
         go.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.8f, 0.5f), Center = new Vector3(0f, 0.9f - chest.Y, 0f) });
         model.BodyCollider.Enabled = false;

@@ -23,9 +23,6 @@ namespace Armsmith.Game.content.Scenes;
 /// </summary>
 public sealed class ShooterSceneAssets
 {
-    /// <summary>Tag of the player's bullets; the targets and characters react to it.</summary>
-    public const string BulletTag = BulletModels.BulletTag;
-
     /// <param name="models">The content models to share (bullet, player figures); a fresh set when not given.</param>
     /// <param name="effects">The effect templates to share; a fresh set when not given.</param>
     /// <param name="sounds">The clips to share; synthesised when not given.</param>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Physics;
+using Armsmith.Game.content.Weapons;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
@@ -19,23 +21,27 @@ public static class ShooterSceneCarriedWeapon
     public static readonly Vector3 Offset = new(20f, 10f, 0f);
 
     /// <summary>
-    /// Makes the holder in the current scene. Needs the "WeaponPool" resource; a weapon the pool does not hold is
-    /// carried without parts (and shoots from the holder itself).
+    /// Makes the holder in the current scene, carrying the weapon with index <paramref name="weaponIndex"/>. Needs
+    /// the "WeaponPool" resource; a weapon the pool does not hold is carried without parts (and shoots from the
+    /// holder itself).
     /// </summary>
-    public static GunHolder Make(World world, WeaponType type, ShootingType shooting, int shooterLevelId = 0)
+    /// <exception cref="ArgumentOutOfRangeException">No weapon has that index.</exception>
+    public static GunHolder Make(World world, int weaponIndex, ShootingType shooting, int shooterLevelId = 0)
     {
         var scene = world.Scenes.Current ?? throw new InvalidOperationException("Load a scene before making the gun holder.");
         var go = scene.CreateObject("GunHolder");
         go.Transform.Position = Offset;
         var weapon = go.AddComponent(new WeaponBehavior { Enabled = false });
-        WeaponCatalog.StatsOf(type).ApplyTo(weapon);
+        var definition = WeaponDefinitions.Find(weaponIndex)
+            ?? throw new ArgumentOutOfRangeException(nameof(weaponIndex), weaponIndex, "There is no such weapon.");
+        definition.Stats.ApplyTo(weapon);
         var holder = go.AddComponent(new GunHolder { weaponBehavior = weapon });
         holder.ShootingType = shooting;
         holder.CurrentShooterLevelId = shooterLevelId;
 
         GunByParts? entry = null;
         foreach (var g in WeaponPool.Instance(world).levelsList)
-            if (g?.weapon != null && g.weapon.Index == (int)type) { entry = g; break; }
+            if (g?.weapon != null && g.weapon.Index == weaponIndex) { entry = g; break; }
         if (entry is null) return holder;
 
         foreach (var part in entry.components)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
+using Armsmith.Engine.Input;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.UI;
 using Armsmith.Game.camera;
+using Armsmith.Game.content.Pictures;
 using Armsmith.Game.hud;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
@@ -69,6 +71,7 @@ public static class ShooterSceneHud
         var swipeObject = controls.CreateUiFill("Swipe panel").GameObject;
         swipeObject.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
         var swipe = swipeObject.AddComponent(new SwipePanel { camera = rig });
+        swipeObject.AddComponent(new SwipeControl());
         var crosshair = Crosshair(controls, assets);
 
         var button = controls.CreateUiChild("Scope", new Vector2(0.5f, 0f), ScopeButtonAt, new Vector2(ScopeButtonSize, ScopeButtonSize)).GameObject;
@@ -84,6 +87,10 @@ public static class ShooterSceneHud
             sniper = sniper,
             automateMan = rifleman,
         });
+        button.AddComponent(new HoldControl { Action = ControlAction.Fire });
+        var prompt = controls.CreateUiChild("Controls prompt", new Vector2(0.5f, 0f), new Vector2(0f, ScopeButtonAt.Y + ScopeButtonSize * 0.5f + 26f), new Vector2(520f, 30f)).GameObject;
+        var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
+        prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Arrows look    Space fire", pad = "Stick look    A fire" });
 
         var cover = scene.CreateCanvas("Cover");
         cover.SortingOrder = 5;
@@ -171,6 +178,10 @@ public static class ShooterSceneHud
         var text = rect.GameObject.CreateUiFill("Caption");
         text.FillParent(0f, 6f, 0f, 0f);
         text.GameObject.AddComponent(new Label { Text = caption, FontSize = 36f, Bold = true });
+        var ring = rect.GameObject.CreateUiFill("Focus ring");
+        ring.FillParent(-10f, -10f, -10f, -10f);
+        ring.GameObject.AddComponent(new Image { Sprite = assets.Ui.FocusRing, Border = new Vector4(UiPictures.FocusRingBorder), RaycastTarget = false });
+        rect.GameObject.AddComponent(new Focusable { Highlight = ring.GameObject });
         return rect.GameObject.AddComponent<Button>();
     }
 }

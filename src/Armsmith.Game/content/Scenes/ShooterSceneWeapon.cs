@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Physics;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
@@ -20,8 +21,6 @@ namespace Armsmith.Game.content.Scenes;
 /// </remarks>
 public static class ShooterSceneWeapon
 {
-    public const string WeaponTag = "Weapon";
-
     /// <summary>Readies the gun holder's weapon; false when no gun holder with a weapon was carried over.</summary>
     public static bool Fit(World world, ShooterSceneAssets assets)
     {
@@ -41,19 +40,19 @@ public static class ShooterSceneWeapon
         return true;
     }
 
-    /// <summary>A box round the whole weapon in its own space (origin at the trigger, muzzle along +x).</summary>
+    /// <summary>
+    /// A box round the whole weapon of that type in its own space (origin at the trigger, muzzle along +x): the
+    /// weapon named after the type gives it.
+    /// </summary>
     private static BoxCollider BoundsCollider(WeaponType type)
     {
-        var blueprints = WeaponBlueprints.CreateAll();
-        int i = (int)type;
-        if (i < 0 || i >= blueprints.Count) return new BoxCollider { Size = new Vector3(0.6f, 0.2f, 0.08f) };
-        var b = blueprints[i];
+        var b = WeaponDefinitions.OfType(type).CreateBlueprint();
         return new BoxCollider { Size = Vector3.Max(b.BoundsMax - b.BoundsMin, new Vector3(0.02f)), Center = (b.BoundsMin + b.BoundsMax) * 0.5f };
     }
 
     private static void TagAll(GameObject go)
     {
-        go.Tag = WeaponTag;
+        go.Tag = Tags.Weapon;
         foreach (var child in go.Transform.Children) TagAll(child.GameObject);
     }
 }

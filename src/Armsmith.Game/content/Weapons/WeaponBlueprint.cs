@@ -4,13 +4,14 @@ using Armsmith.Game.data;
 namespace Armsmith.Game.content.Weapons;
 
 /// <summary>
-/// A whole weapon as data: its parts in slot order (the order in which the craft level asks for them).
+/// A whole weapon's shape, made by its <see cref="WeaponDefinition"/>: its parts in slot order (the order in which the craft level asks for them).
 /// The same blueprint drives the 3D model and the side-view pictures, so both look alike. Immutable.
 /// </summary>
 public sealed class WeaponBlueprint
 {
-    public WeaponBlueprint(WeaponType type, string name, IReadOnlyList<WeaponPartBlueprint> parts)
+    public WeaponBlueprint(int index, WeaponType type, string name, IReadOnlyList<WeaponPartBlueprint> parts)
     {
+        Index = index;
         Type = type;
         Name = name;
         Parts = parts;
@@ -27,8 +28,8 @@ public sealed class WeaponBlueprint
 
     public WeaponType Type { get; }
 
-    /// <summary>The weapon index: the <see cref="WeaponType"/> value.</summary>
-    public int Index => (int)Type;
+    /// <summary>The weapon index (see <see cref="WeaponDefinition.Index"/>).</summary>
+    public int Index { get; }
 
     public string Name { get; }
 

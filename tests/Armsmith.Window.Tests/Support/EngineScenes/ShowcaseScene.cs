@@ -6,6 +6,7 @@ using Armsmith.Engine.Maths;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Support.EngineScenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Hosting;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.EngineScenes;
 using static Armsmith.Window.Tests.Support.TestScenes;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
+using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Platform.Raylib.Input;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.EngineScenes;
 using Raylib_cs;

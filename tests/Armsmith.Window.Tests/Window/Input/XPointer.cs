@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Tests.Shared;
 using Raylib = Raylib_cs.Raylib;
 

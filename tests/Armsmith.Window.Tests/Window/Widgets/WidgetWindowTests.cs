@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.EngineScenes;
 using static Armsmith.Window.Tests.Support.EngineScenes.ShowcaseScene;

@@ -16,9 +16,6 @@ public sealed record BulletModel(GameObject Root, MeshRenderer Renderer, SphereC
 /// </summary>
 public sealed class BulletModels
 {
-    public const string BulletTag = "Bullet";
-    public const string BanditBulletTag = "BanditBullet";
-
     private readonly World _world;
     private readonly ModelKit _kit;
 
@@ -32,7 +29,7 @@ public sealed class BulletModels
     public BulletModel PlayerBullet()
     {
         GameObject go = _world.CreateTemplate("Bullet");
-        go.Tag = BulletTag;
+        go.Tag = Tags.Bullet;
         var renderer = go.AddComponent(new MeshRenderer(PlayerBulletMesh(), SlugMaterial, StreakMaterial));
         var collider = go.AddComponent(new SphereCollider { Radius = 0.05f });
         var body = go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 0.01f });
@@ -46,7 +43,7 @@ public sealed class BulletModels
     public BulletModel BanditBullet()
     {
         GameObject go = _world.CreateTemplate("BanditBullet");
-        go.Tag = BanditBulletTag;
+        go.Tag = Tags.BanditBullet;
         var renderer = go.AddComponent(new MeshRenderer(BanditBulletMesh(), TracerCore, TracerHalo, TracerTail));
         var collider = go.AddComponent(new SphereCollider { Radius = 0.12f });
         var body = go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 0.05f });

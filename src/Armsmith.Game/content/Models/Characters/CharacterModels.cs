@@ -20,9 +20,6 @@ public sealed class CharacterModels
 {
     public const float Height = 1.8f;
 
-    /// <summary>The tag on a bandit's body and head: bullets make no impact effect on it.</summary>
-    public const string EnemyTag = "Enemy";
-
     /// <summary>How far above the figure's feet the canvas anchor sits.</summary>
     public const float CanvasHeight = Height + 0.35f;
 
@@ -50,14 +47,14 @@ public sealed class CharacterModels
     {
         var look = CharacterLook.Bandit;
         var (root, body, rig) = Figure(look);
-        body.Tag = EnemyTag;
+        body.Tag = Tags.Enemy;
         var animator = body.AddComponent(new Animator(CharacterControllers.Bandit()) { Rig = rig });
         // Up to just below the neck joint (which sits 0.01 height under the head's part), so no bullet meets both.
         float neck = Height - HeadSize - 0.04f;
         var capsule = body.AddComponent(new CapsuleCollider { Radius = 0.22f, Height = neck, Center = new Vector3(0f, neck * 0.5f, 0f) });
 
         GameObject head = rig.Get(Limb.Head)!.GameObject.CreateChild("HeadHit");
-        head.Tag = EnemyTag;
+        head.Tag = Tags.Enemy;
         head.Transform.LocalPosition = new Vector3(0f, HeadSize * 0.5f, 0f);
         var headCollider = head.AddComponent(new SphereCollider { Radius = HeadSize * 0.5f });
 

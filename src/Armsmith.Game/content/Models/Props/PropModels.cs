@@ -21,9 +21,6 @@ public enum WallKind { Concrete, Brick }
 /// </summary>
 public sealed class PropModels
 {
-    /// <summary>The tag the breakable targets settle on.</summary>
-    public const string GroundTag = "Ground";
-
     /// <summary>How thick a ground piece is below its top face at y = 0.</summary>
     public const float GroundThickness = 0.2f;
 
@@ -55,7 +52,7 @@ public sealed class PropModels
     {
         var go = Static($"Ground {kind}", GroundMesh(kind, width, depth),
             new Vector3(width, GroundThickness, depth), new Vector3(0f, -GroundThickness * 0.5f, 0f));
-        go.Tag = GroundTag;
+        go.Tag = Tags.Ground;
         return go;
     }
 

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Rendering;
+using Raylib_cs;
+
+namespace Armsmith.Platform.Raylib.Hosting;
+
+using Armsmith.Engine.Hosting;
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>Pictures of the game view and of the window.</summary>
+public sealed unsafe partial class GameHost
+{
+    // ---------------- captures ----------------
+
+    /// <summary>The game view as last drawn (top row first); null before the first frame or without a view.</summary>
+    public FrameCapture? CaptureFrame() => _view?.Capture();
+
+    /// <summary>Draws the current view into the window again and reads the whole window back (bars included).</summary>
+    public FrameCapture? CaptureWindow()
+    {
+        if (!IsOpen || _view is null || !_view.IsReady) return null;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var (sx, sy) = RenderPerScreen();
+        _view.Blit(1f / sx, 1f / sy);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        FrameCapture? capture = null;
+        try
+        {
+            if (image.Data != null) capture = GameView.Copy(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+        return capture;
+    }
+
+    /// <summary>Saves the game view as a timestamped PNG in the pictures folder; returns its path, or null on failure.</summary>
+    public string? SaveScreenshot()
+    {
+        var capture = CaptureFrame();
+        if (capture is null) return null;
+        string dir = _options.PicturesDir ?? Path.GetTempPath();
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, $"armsmith-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"armsmith-{stamp}-{i}.png");
+        try
+        {
+            capture.SavePng(path);
+            Log.Info($"Screenshot saved to {path}");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Rendering;
+using Raylib_cs;
+
+namespace Armsmith.Platform.Raylib.Hosting;
+
+using Armsmith.Engine.Hosting;
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws the pause menu over the game view (stage <see cref="DrawStage.HostOverlay"/>) with Raylib's built-in font,
+/// so it works before and without the game's own UI. Labels are encoded once; drawing allocates nothing.
+/// </summary>
+public sealed unsafe class PauseOverlayPass : IDrawPass
+{
+    private static readonly Raylib_cs.Color Dim = new(0, 0, 0, 150);
+    private static readonly Raylib_cs.Color PanelColor = Hex(0x2B2F36);
+    private static readonly Raylib_cs.Color RowColor = Hex(0x3A3F47);
+    private static readonly Raylib_cs.Color TrackColor = Hex(0x22252A);
+    private static readonly Raylib_cs.Color Accent = Hex(0xFF7A1A);
+    private static readonly Raylib_cs.Color Success = Hex(0x3CCB5A);
+    private static readonly Raylib_cs.Color Failure = Hex(0xE5484D);
+    private static readonly Raylib_cs.Color Text = new(255, 255, 255, 255);
+    private static readonly Raylib_cs.Color Shadow = Hex(0x1B1E23);
+
+    private static readonly byte[] PausedLabel = "Paused\0"u8.ToArray();
+    private static readonly byte[] ResumeLabel = "Resume\0"u8.ToArray();
+    private static readonly byte[] VolumeLabel = "Volume\0"u8.ToArray();
+    private static readonly byte[] MuteLabel = "Mute\0"u8.ToArray();
+    private static readonly byte[] FullscreenLabel = "Fullscreen\0"u8.ToArray();
+    private static readonly byte[] QuitLabel = "Quit\0"u8.ToArray();
+    private static readonly byte[] QuestionLabel = "Quit Armsmith?\0"u8.ToArray();
+    private static readonly byte[] CancelLabel = "Cancel\0"u8.ToArray();
+    private static readonly byte[] HintLabel = "Esc to resume\0"u8.ToArray();
+    private readonly byte[] _percent = new byte[8];
+
+    private readonly PauseMenu _menu;
+
+    public PauseOverlayPass(PauseMenu menu) => _menu = menu;
+
+    public DrawStage Stage => DrawStage.HostOverlay;
+    public int Order => 0;
+
+    public void Draw(in DrawContext context)
+    {
+        if (!_menu.IsOpen) return;
+        var vp = context.Viewport;
+        var layout = new PauseLayout(vp.Width, vp.Height);
+        float s = layout.Scale;
+        Raylib.DrawRectangle(0, 0, vp.Width, vp.Height, Dim);
+
+        Rounded(layout.Panel, 0.08f, PanelColor);
+        Centered(PausedLabel, layout.Title, (int)(44 * s), Text);
+        for (int i = 0; i < PauseLayout.ItemCount; i++) DrawRow((PauseItem)i, layout, s);
+        var hint = new Box(layout.Panel.X, layout.Panel.Y + layout.Panel.Height + 12 * s, layout.Panel.Width, 30 * s);
+        Centered(HintLabel, hint, (int)(22 * s), new Raylib_cs.Color(255, 255, 255, 200));
+
+        if (_menu.ConfirmingQuit) DrawConfirm(layout, vp, s);
+    }
+
+    private void DrawRow(PauseItem item, in PauseLayout layout, float s)
+    {
+        var row = layout.Row(item);
+        bool focused = _menu.Focus == item && !_menu.ConfirmingQuit;
+        Rounded(row, 0.3f, RowColor);
+        if (focused) RoundedLines(row, 0.3f, 3f * s, Accent);
+        int font = (int)(30 * s);
+        switch (item)
+        {
+            case PauseItem.Resume:
+                Centered(ResumeLabel, row, font, Text);
+                break;
+            case PauseItem.Quit:
+                Centered(QuitLabel, row, font, Failure);
+                break;
+            case PauseItem.Volume:
+            {
+                Left(VolumeLabel, row, font, s);
+                var track = layout.VolumeTrack;
+                float v = _menu.Audio.MasterVolume;
+                Rounded(track, 1f, TrackColor);
+                Rounded(track with { Width = MathF.Max(track.Height, track.Width * v) }, 1f, _menu.Audio.Muted ? RowColor : Accent);
+                Raylib.DrawCircleV(new Vector2(track.X + track.Width * v, track.Y + track.Height * 0.5f), 14f * s, Text);
+                FormatPercent(v);
+                fixed (byte* p = _percent)
+                {
+                    int w = Raylib.MeasureText((sbyte*)p, font);
+                    Raylib.DrawText((sbyte*)p, (int)(row.X + row.Width - 16 * s - w), (int)(row.Y + (row.Height - font) * 0.5f), font, Text);
+                }
+                break;
+            }
+            case PauseItem.Mute:
+                Left(MuteLabel, row, font, s);
+                Check(row, s, _menu.Audio.Muted);
+                break;
+            case PauseItem.Fullscreen:
+                Left(FullscreenLabel, row, font, s);
+                Check(row, s, _menu.Fullscreen);
+                break;
+        }
+    }
+
+    private void DrawConfirm(in PauseLayout layout, in Viewport vp, float s)
+    {
+        Raylib.DrawRectangle(0, 0, vp.Width, vp.Height, Dim);
+        var panel = layout.ConfirmPanel;
+        Rounded(panel, 0.1f, PanelColor);
+        Centered(QuestionLabel, panel with { Height = panel.Height * 0.55f }, (int)(36 * s), Text);
+        Rounded(layout.ConfirmQuit, 0.3f, Failure);
+        Rounded(layout.ConfirmCancel, 0.3f, RowColor);
+        var focused = _menu.ConfirmFocusOnQuit ? layout.ConfirmQuit : layout.ConfirmCancel;
+        RoundedLines(focused, 0.3f, 3f * s, Accent);
+        Centered(QuitLabel, layout.ConfirmQuit, (int)(30 * s), Text);
+        Centered(CancelLabel, layout.ConfirmCancel, (int)(30 * s), Text);
+    }
+
+    private static void Check(in Box row, float s, bool on)
+    {
+        float size = 34 * s;
+        var box = new Box(row.X + row.Width - 16 * s - size, row.Y + (row.Height - size) * 0.5f, size, size);
+        Rounded(box, 0.3f, on ? Success : TrackColor);
+        if (on)
+        {
+            var c = box.Center;
+            Raylib.DrawLineEx(new Vector2(c.X - 9 * s, c.Y), new Vector2(c.X - 2 * s, c.Y + 8 * s), 4 * s, Text);
+            Raylib.DrawLineEx(new Vector2(c.X - 2 * s, c.Y + 8 * s), new Vector2(c.X + 10 * s, c.Y - 8 * s), 4 * s, Text);
+        }
+    }
+
+    private int FormatPercent(float v)
+    {
+        int pct = (int)MathF.Round(v * 100f);
+        int n = 0;
+        if (pct >= 100) _percent[n++] = (byte)'1';
+        if (pct >= 10) _percent[n++] = (byte)('0' + pct / 10 % 10);
+        _percent[n++] = (byte)('0' + pct % 10);
+        _percent[n++] = (byte)'%';
+        _percent[n] = 0;
+        return n;
+    }
+
+    private static void Centered(byte[] label, in Box box, int font, Raylib_cs.Color color)
+    {
+        fixed (byte* p = label)
+        {
+            int w = Raylib.MeasureText((sbyte*)p, font);
+            int x = (int)(box.X + (box.Width - w) * 0.5f), y = (int)(box.Y + (box.Height - font) * 0.5f);
+            int off = Math.Max(1, font / 15);
+            Raylib.DrawText((sbyte*)p, x + off, y + off, font, Shadow);
+            Raylib.DrawText((sbyte*)p, x, y, font, color);
+        }
+    }
+
+    private static void Left(byte[] label, in Box row, int font, float s)
+    {
+        fixed (byte* p = label)
+            Raylib.DrawText((sbyte*)p, (int)(row.X + 20 * s), (int)(row.Y + (row.Height - font) * 0.5f), font, Text);
+    }
+
+    private static void Rounded(in Box b, float roundness, Raylib_cs.Color c) =>
+        Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y, b.Width, b.Height), roundness, 8, c);
+
+    private static void RoundedLines(in Box b, float roundness, float thick, Raylib_cs.Color c) =>
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(b.X, b.Y, b.Width, b.Height), roundness, 8, thick, c);
+
+    private static Raylib_cs.Color Hex(int rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255);
+}

@@ -1,0 +1,81 @@
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Input;
+using Armsmith.Engine.Particles;
+using Armsmith.Engine.UI;
+using Armsmith.Platform.Raylib.Input;
+using Armsmith.Platform.Raylib.Particles;
+using Armsmith.Platform.Raylib.UI.Drawing;
+
+namespace Armsmith.Platform.Raylib.Hosting;
+
+using Armsmith.Engine.Hosting;
+
+/// <summary>
+/// The engine's usual wiring of a host: the finger read from Raylib each frame before the world steps
+/// (<see cref="RaylibPointerFeed"/> through <see cref="GameHost.WindowViewport"/>, told of every drawn frame), taps
+/// on colliders through the physics raycast, particles drawn in the 3D stage and every canvas drawn in the UI stage.
+/// <para>Lifecycle: made by <see cref="StandardPassesExtensions.UseStandardPasses"/> once the window is open;
+/// <see cref="Dispose"/> undoes all of it and frees the passes' GPU objects, so call it on the window's thread
+/// before <see cref="GameHost.Close"/>. Disposing twice does nothing.</para>
+/// </summary>
+public sealed class StandardPasses : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly Action<GameHost> _feedPointer;
+    private readonly Action<GameHost> _endPointerFrame;
+    private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?> _raycast;
+    private bool _disposed;
+
+    internal StandardPasses(GameHost host)
+    {
+        _host = host;
+        var world = host.World;
+        Pointer = new RaylibPointerFeed();
+        Ui = new UiDrawPass();
+        Particles = new ParticleDrawPass(world);
+        // Made once: the host calls it every frame.
+        _feedPointer = h => Pointer.Feed(h.World, h.WindowViewport);
+        _endPointerFrame = _ => Pointer.EndFrame();
+        _raycast = world.Physics.RaycastObject;
+
+        host.BeforeStep += _feedPointer;
+        host.FrameDrawn += _endPointerFrame;
+        world.Input.ColliderRaycast = _raycast;
+        host.AddPass(Particles);
+        host.AddPass(Ui);
+    }
+
+    public RaylibPointerFeed Pointer { get; }
+    public UiDrawPass Ui { get; }
+    public ParticleDrawPass Particles { get; }
+
+    /// <summary>Unhooks the pointer, the tap raycast (if it is still this one) and both passes, and frees their GPU objects.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _host.BeforeStep -= _feedPointer;
+        _host.FrameDrawn -= _endPointerFrame;
+        var input = _host.World.Input;
+        if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
+        if (_host.IsOpen)
+        {
+            _host.Renderer.RemovePass(Ui);
+            _host.Renderer.RemovePass(Particles);
+        }
+        Ui.Dispose();
+        Particles.Dispose();
+    }
+}
+
+/// <summary>Shorthand for <see cref="StandardPasses"/>.</summary>
+public static class StandardPassesExtensions
+{
+    /// <summary>Wires pointer input, collider taps, particles and UI into an open host; dispose the result before closing it.</summary>
+    public static StandardPasses UseStandardPasses(this GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!host.IsOpen) throw new InvalidOperationException("Open the window before adding the standard passes.");
+        return new StandardPasses(host);
+    }
+}

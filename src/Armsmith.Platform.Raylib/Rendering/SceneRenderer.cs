@@ -1,0 +1,294 @@
+using System.Numerics;
+using Armsmith.Engine.Core;
+using Armsmith.Engine.Diagnostics;
+using Raylib_cs;
+using Color = Armsmith.Engine.Maths.Color;
+
+namespace Armsmith.Platform.Raylib.Rendering;
+
+using Armsmith.Engine.Rendering;
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Draws one world into the bound render target, in this order: sky; then, with a main camera, in its 3D view:
+/// opaque meshes, see-through meshes far to near, <see cref="DrawStage.World3D"/> passes (world sprites at order 0),
+/// debug lines; then <see cref="DrawStage.ScreenUI"/> passes and <see cref="DrawStage.HostOverlay"/> passes in
+/// game-view pixels. Passes of a stage run in ascending order, ties in the order they were added.
+/// </summary>
+/// <remarks>
+/// The projection is the main camera's own (vertical field of view or orthographic half height, its aspect, near
+/// and far planes), so what <see cref="Camera.WorldToScreenPoint"/> computes is where things appear. Per-frame work
+/// allocates nothing once the scratch arrays have grown to the scene. When the surface shader does not build, the
+/// renderer logs a warning and draws unlit with Raylib's default shader.
+/// </remarks>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly World _world;
+    private readonly GpuResources _resources;
+    private readonly RaylibGpuBackend _gpu;
+    private readonly DevLog _log;
+    private readonly SceneRendererOptions _options;
+    private readonly List<IDrawPass> _passes = new();
+    private readonly FrameLighting _lighting = new();
+    private readonly LitShader? _lit;
+    internal LitShader? Lit => _lit;
+    internal SceneRendererOptions Options => _options;
+    private readonly GpuShader _litShader;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _whiteTexture;
+    private readonly WorldSpritePass _spritePass;
+
+    private readonly RenderList _queue = new();
+    private Light[] _pointScratch = new Light[16];
+    private float[] _pointKeys = new float[16];
+    private int _meshDraws, _transparentDraws;
+    private bool _disposed;
+
+    public SceneRenderer(World world, GpuResources resources, SceneRendererOptions? options = null)
+    {
+        _world = world;
+        _resources = resources;
+        _gpu = RaylibGpuBackend.Of(resources);
+        _log = world.Log;
+        _options = options ?? new SceneRendererOptions();
+
+        _material = Raylib.LoadMaterialDefault();
+        _whiteTexture = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (resources.TryCreateShader(_options.VertexShader, _options.FragmentShader, out _litShader, out var problem))
+        {
+            var shader = _gpu.ShaderOf(_litShader);
+            _lit = new LitShader(shader);
+            _material.Shader = shader;
+        }
+        else _log.Warning($"The surface shader could not be built ({problem}); drawing unlit.");
+
+        _spritePass = new WorldSpritePass(_queue, _gpu);
+        AddPass(_spritePass);
+    }
+
+    /// <summary>False when the surface shader failed and meshes are drawn unlit.</summary>
+    public bool IsLit => _lit != null;
+
+    /// <summary>Draw the lines queued with <see cref="DevLog.DrawLine"/> (they are cleared every frame either way).</summary>
+    public bool ShowDebugLines { get; set; }
+
+    public RenderStats LastFrame { get; private set; }
+
+    public IReadOnlyList<IDrawPass> Passes => _passes;
+
+    /// <summary>Adds a pass, keeping passes sorted by stage, then order, then insertion.</summary>
+    public void AddPass(IDrawPass pass)
+    {
+        ArgumentNullException.ThrowIfNull(pass);
+        int i = _passes.Count;
+        while (i > 0 && Compare(_passes[i - 1], pass) > 0) i--;
+        _passes.Insert(i, pass);
+    }
+
+    public bool RemovePass(IDrawPass pass) => _passes.Remove(pass);
+
+    private static int Compare(IDrawPass a, IDrawPass b) =>
+        a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Order.CompareTo(b.Order);
+
+    /// <summary>Draws the world into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Render(int width, int height)
+    {
+        var registry = _world.Rendering;
+        var camera = registry.MainCamera;
+        var env = registry.Environment;
+        _meshDraws = _transparentDraws = 0;
+
+        DrawSky(camera, env, width, height);
+        var context = new DrawContext(_world, camera, new Viewport(0, 0, width, height));
+        if (camera != null)
+        {
+            Begin3D(camera);
+            PrepareLighting(camera, env);
+            if (_lit != null) _lit.SetFrame(_lighting);
+            _queue.Collect(registry, _resources, camera.Transform.Position);
+            DrawQueued();
+            RunPasses(DrawStage.World3D, context);
+            if (ShowDebugLines) DrawDebugLines();
+            Raylib.EndMode3D();
+        }
+        _world.Log.ClearDebugLines();
+        _queue.Clear();
+        RunPasses(DrawStage.ScreenUI, context);
+        RunPasses(DrawStage.HostOverlay, context);
+        LastFrame = new RenderStats(_meshDraws, _transparentDraws, _spritePass.LastCount, _lighting.PointCount, camera != null);
+    }
+
+    private void RunPasses(DrawStage stage, in DrawContext context)
+    {
+        for (int i = 0; i < _passes.Count; i++)
+        {
+            var p = _passes[i];
+            if (p.Stage == stage) p.Draw(context);
+        }
+    }
+
+    // ---------------- sky ----------------
+
+    /// <summary>
+    /// Clears to the horizon colour and paints the gradient from the camera's background colour at the top of the
+    /// view down to the horizon line (where a level line of sight meets the view; the whole view for orthographic
+    /// cameras).
+    /// </summary>
+    private static void DrawSky(Camera? camera, in EnvironmentValues env, int width, int height)
+    {
+        var horizon = RaylibColors.From(env.Horizon.WithAlpha(1f));
+        Raylib.ClearBackground(horizon);
+        if (camera is null) return;
+        var top = RaylibColors.From(camera.Background.WithAlpha(1f));
+        float horizonRow = height;
+        if (!camera.Orthographic)
+        {
+            var forward = camera.Transform.Forward;
+            float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)); // up is positive
+            float t = camera.HalfHeightAtUnitDistance;
+            // Screen height of the horizon relative to the middle, in half-heights (positive is above the middle).
+            float ny = t > 1e-6f ? -MathF.Tan(pitch) / t : 0f;
+            horizonRow = (1f - ny) * 0.5f * height;
+        }
+        if (horizonRow <= 0f) return;
+        // A gradient that runs past the bottom edge is clipped there, keeping its slope.
+        int rows = (int)MathF.Min(horizonRow, height * 64f);
+        Raylib.DrawRectangleGradientV(0, 0, width, rows, top, horizon);
+    }
+
+    // ---------------- 3D ----------------
+
+    private static void Begin3D(Camera camera)
+    {
+        float near = camera.NearClip, far = camera.FarClip;
+        float halfHeight = camera.Orthographic ? camera.OrthographicSize : camera.HalfHeightAtUnitDistance;
+        Begin3D(camera.WorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
+    }
+
+    /// <summary>
+    /// Raylib's 3D mode with our projection: <paramref name="halfHeight"/> is the orthographic half height, or the
+    /// tangent of half the vertical field of view. <paramref name="worldToView"/> is ours (left-handed).
+    /// </summary>
+    internal static void Begin3D(in Matrix4x4 worldToView, bool orthographic, float halfHeight, float aspect, float near, float far)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        if (orthographic)
+        {
+            if (far <= near) far = near + 1;
+            double top = halfHeight;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            if (near <= 0) near = 0.01f;
+            if (far <= near) far = near + 1;
+            double top = near * (double)halfHeight;
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ToRaylib(worldToView));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void PrepareLighting(Camera camera, in EnvironmentValues env)
+    {
+        var f = _lighting;
+        var lights = _world.Rendering.Lights;
+        var camPos = camera.Transform.Position;
+        Light? sun = _world.Rendering.Sun;
+        int points = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            var l = lights[i];
+            if (!l.IsLit || l.Kind == LightKind.Directional) continue;
+            if (points == _pointScratch.Length)
+            {
+                Array.Resize(ref _pointScratch, points * 2);
+                Array.Resize(ref _pointKeys, points * 2);
+            }
+            _pointScratch[points] = l;
+            _pointKeys[points] = Vector3.DistanceSquared(l.Transform.Position, camPos);
+            points++;
+        }
+        // More lights than the shader takes: keep the ones nearest the camera.
+        if (points > Light.MaxPointLights) Array.Sort(_pointKeys, _pointScratch, 0, points);
+        f.PointCount = Math.Min(points, Light.MaxPointLights);
+        for (int i = 0; i < f.PointCount; i++)
+        {
+            var l = _pointScratch[i];
+            var p = RaylibSpace.ToRaylib(l.Transform.Position);
+            f.PointPositionRange[i] = new Vector4(p, MathF.Max(l.Range, 1e-3f));
+            f.PointColor[i] = new Vector4(l.Color.R, l.Color.G, l.Color.B, l.Intensity);
+        }
+        Array.Clear(_pointScratch, 0, points);
+
+        if (sun != null)
+        {
+            f.SunDirection = RaylibSpace.ToRaylib(Vector3.Normalize(sun.Transform.Forward));
+            f.SunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        }
+        else
+        {
+            f.SunDirection = RaylibSpace.ToRaylib(_options.DefaultSunDirection);
+            var c = _options.DefaultSunColor;
+            f.SunColor = new Vector3(c.R, c.G, c.B) * _options.DefaultSunIntensity;
+        }
+        f.Ambient = env.Ambient;
+        f.ViewPosition = RaylibSpace.ToRaylib(camPos);
+        f.FogColor = new Vector3(env.Horizon.R, env.Horizon.G, env.Horizon.B);
+        f.FogRange = env.Fog ? new Vector2(env.FogStart, MathF.Max(env.FogEnd, env.FogStart + 1e-3f)) : new Vector2(1e9f, 2e9f);
+    }
+
+    private void DrawQueued()
+    {
+        var q = _queue;
+        for (int i = 0; i < q.OpaqueCount; i++) DrawMesh(q.Opaque[i]);
+        _meshDraws = q.OpaqueCount;
+        if (q.TransparentCount == 0) return;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < q.TransparentCount; i++) DrawMesh(q.Transparent[i]);
+        Rlgl.EnableDepthMask();
+        _transparentDraws = q.TransparentCount;
+    }
+
+    internal void DrawMesh(in RenderList.MeshDraw d)
+    {
+        var map = _material.Maps;
+        map[0].Texture = d.HasTexture ? _gpu.TextureOf(d.Texture) : _whiteTexture;
+        map[0].Color = RaylibColors.From(d.Material.Color);
+        _lit?.SetEmission(d.Material.Emission);
+        // A mirrored model (negative scale on an odd number of axes) turns its faces inside out: cull the
+        // other side for it, so a billboard at x scale -1 still shows its front.
+        bool mirrored = d.Model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(_gpu.MeshOf(d.Gpu), _material, RaylibSpace.ToRaylib(d.Model));
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private void DrawDebugLines()
+    {
+        var lines = _world.Log.DebugLines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            Raylib.DrawLine3D(RaylibSpace.ToRaylib(l.From), RaylibSpace.ToRaylib(l.To), RaylibColors.From(l.Color));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_lit != null) _resources.DestroyShader(_litShader);
+        // The material's maps were allocated by Raylib; the shader is ours and the texture is the default one.
+        Raylib.MemFree(_material.Maps);
+        _material = default;
+    }
+}

@@ -1,0 +1,108 @@
+using Armsmith.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Armsmith.Platform.Raylib.UI.Drawing;
+
+using Armsmith.Engine.UI;
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The regular and bold faces labels are drawn with, loaded from TTF files found on the system
+/// (<see cref="FontLocator"/>), from memory to keep file names out of native string marshalling. The glyphs loaded
+/// are the ones the game prints: ASCII, Latin-1 (with the no-break space and ×), dashes, bullets, arrows, stars and
+/// check marks. Without a usable file the face falls back to Raylib's built-in font, with a warning. Needs a window.
+/// </summary>
+public sealed class UiFonts : IGlyphMetrics, IDisposable
+{
+    /// <summary>Line height the atlases are rendered at; smaller text is scaled down through mipmaps.</summary>
+    public const int AtlasSize = 72;
+
+    public static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly FontFace _regular;
+    private readonly FontFace _bold;
+
+    private UiFonts(FontFace regular, FontFace bold, bool fallback)
+    {
+        _regular = regular;
+        _bold = bold;
+        UsesFallback = fallback;
+    }
+
+    /// <summary>True when at least one face is Raylib's built-in font.</summary>
+    public bool UsesFallback { get; }
+
+    internal FontFace Face(bool bold) => bold ? _bold : _regular;
+
+    public float AscentRatio => _regular.AscentRatio;
+
+    public float Advance(int codepoint, bool bold, float size)
+    {
+        var face = Face(bold);
+        return (face.Table.AdvanceOf(face.Table.Resolve(codepoint)) + face.ExtraAdvance) * size / face.BaseSize;
+    }
+
+    /// <param name="log">Where a missing or broken font is reported.</param>
+    /// <param name="regularPattern">Fontconfig pattern of the regular face.</param>
+    /// <param name="boldPattern">Fontconfig pattern of the bold face; the regular face stands in when it is missing.</param>
+    /// <param name="findFont">Resolves a pattern to a file; <see cref="FontLocator.Find"/> unless given.</param>
+    public static UiFonts Load(DevLog log, string regularPattern = "DejaVu Sans", string boldPattern = "DejaVu Sans:bold",
+        Func<string, string?>? findFont = null)
+    {
+        findFont ??= FontLocator.Find;
+        var regular = TryLoad(findFont(regularPattern), log);
+        var bold = TryLoad(findFont(boldPattern), log) ?? regular;
+        bool fallback = regular is null;
+        if (regular is null)
+        {
+            log.Warning("No TrueType font was found (install fonts-dejavu-core and fontconfig); labels use Raylib's built-in font.");
+            regular = new FontFace(Raylib.GetFontDefault(), owned: false, extraAdvance: 1f);
+            bold = regular;
+        }
+        return new UiFonts(regular, bold!, fallback);
+    }
+
+    private static FontFace? TryLoad(string? path, DevLog log)
+    {
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Font '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        string type = path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
+        var font = Raylib.LoadFontFromMemory(type, data, AtlasSize, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
+        {
+            log.Warning($"Font '{path}' could not be loaded.");
+            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+            return null;
+        }
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return new FontFace(font, owned: true);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange(
+        [
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2716, 0x2717, 0x2718,
+        ]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(_bold, _regular)) _bold.Dispose();
+        _regular.Dispose();
+    }
+}
