@@ -144,7 +144,15 @@ public sealed unsafe partial class GameHost : IDisposable
 
         Raylib.SetTraceLogLevel(_options.RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-        OpenWindowWithScreenshotFolder(_prefs.Width, _prefs.Height);
+        try
+        {
+            OpenWindowWithScreenshotFolder(_prefs.Width, _prefs.Height);
+        }
+        finally
+        {
+            // The window has its own connection now: the check's may go without the server resetting.
+            DisplayCheck.ReleaseHeldConnection();
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("armsmith: the window or its OpenGL context could not be created (see the messages above).");
