@@ -31,6 +31,9 @@ public sealed class WorldOptions
     /// <summary>Resources by name; content code registers into it.</summary>
     public ResourceRegistry? Resources { get; init; }
 
+    /// <summary>The player's settings; the defaults in memory unless the program gives the ones it loaded.</summary>
+    public GameSettings? Settings { get; init; }
+
     /// <summary>The screen in pixels; the desktop program updates it as the window changes.</summary>
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
@@ -55,7 +58,13 @@ public sealed partial class World : IDisposable
     public IPreferences Preferences { get; }
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The player's settings (volumes of music and effects, reduced motion, the workshop's kind).</summary>
+    public GameSettings Settings { get; }
+
     public bool CatchBehaviourExceptions { get; set; }
+
+    /// <summary>The seed the world's random source started from; null when seeded from the system.</summary>
+    internal int? Seed { get; }
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; }
@@ -67,12 +76,14 @@ public sealed partial class World : IDisposable
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new DevLog();
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         CatchBehaviourExceptions = options.CatchBehaviourExceptions;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Preferences = options.Preferences ?? new InMemoryPreferences();
         Resources = options.Resources ?? new ResourceRegistry();
+        Settings = options.Settings ?? new GameSettings();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -95,8 +106,8 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> game seconds, in this order: first frames; physics steps
     /// (physics-step moments, then the simulation with its collision moments) as the fixed-step accumulator allows;
-    /// input and pointer moments; every-frame moments; routines; tweens; end-of-frame destruction; a requested
-    /// scene load.
+    /// input and pointer moments; every-frame moments; routines; tweens; end-of-frame destruction; the sound of the
+    /// frame handed to the audio backend; a requested scene load.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -116,6 +127,7 @@ public sealed partial class World : IDisposable
         Routines.Update();
         Tweens.Update(Time.DeltaTime);
         Lifecycle.ProcessDestroys();
+        _audio?.EndFrame(deltaTime);
         Scenes.ApplyPendingLoad();
     }
 

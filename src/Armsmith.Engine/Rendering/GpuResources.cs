@@ -1,3 +1,4 @@
+using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 
 namespace Armsmith.Engine.Rendering;
@@ -8,7 +9,8 @@ namespace Armsmith.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// Lifetimes: a renderer holds the mesh and textures it draws from its first draw until it is destroyed or
-/// switches to another mesh or picture; an entry nobody holds is freed at once. Draw passes borrow textures with
+/// switches to another mesh or picture; an entry nobody holds is freed at once. What each renderer holds is kept
+/// here, in a holding the renderer knows only by number. Draw passes borrow textures with
 /// <see cref="TextureFor"/>; borrowed entries live until the current scene is unloaded (<see cref="ReleaseUnused"/>),
 /// then are made again on next use. A mesh whose <see cref="Mesh.Version"/> moved is uploaded again in place.
 /// Broken meshes and pictures are reported once and drawn as nothing.
@@ -40,7 +42,18 @@ public sealed class GpuResources : IDisposable
         public bool Borrowed;
     }
 
+    /// <summary>What one renderer holds: its mesh and a picture per submesh (a sprite renderer: its picture in slot 0).</summary>
+    private struct Holding
+    {
+        public Component? Owner;
+        public MeshEntry? Mesh;
+        public TextureEntry?[] Textures;
+    }
+
     private readonly IGpuBackend _backend;
+    private Holding[] _holdings = new Holding[64];
+    private readonly Stack<int> _freeHoldings = new();
+    private int _holdingsUsed;
     private readonly DevLog _log;
     private readonly Dictionary<Mesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
@@ -73,26 +86,84 @@ public sealed class GpuResources : IDisposable
     internal MeshEntry? Hold(MeshRenderer r)
     {
         var mesh = r.Mesh;
-        var held = r._meshEntry;
+        if (mesh is null && !Holds(r, r._gpuHolding)) return null;
+        ref var h = ref HoldingOf(r, ref r._gpuHolding);
+        var held = h.Mesh;
         if (held != null && !ReferenceEquals(held.Mesh, mesh))
         {
             Unhold(held);
-            r._meshEntry = held = null;
+            h.Mesh = held = null;
         }
         if (mesh is null) return null;
         if (held is null)
         {
             held = GetOrMake(mesh);
             held.Holders++;
-            r._meshEntry = held;
-            r._heldFrom = this;
+            h.Mesh = held;
         }
         else if (held.Version != mesh.Version) Upload(held);
         return held.Broken ? null : held;
     }
 
-    /// <summary>The texture entry for a picture in a holder's slot, swapping the held entry when the picture changed.</summary>
-    internal TextureEntry? Hold(ref TextureEntry? slot, Sprite? sprite)
+    /// <summary>The texture entry for the picture on submesh <paramref name="submesh"/> of a mesh renderer, held by it.</summary>
+    internal TextureEntry? Hold(MeshRenderer r, int submesh, Sprite? sprite)
+    {
+        if (sprite is null && !Holds(r, r._gpuHolding)) return null;
+        ref var h = ref HoldingOf(r, ref r._gpuHolding);
+        if (h.Textures.Length <= submesh)
+        {
+            if (sprite is null) return null;
+            Array.Resize(ref h.Textures, submesh + 1);
+        }
+        return Hold(ref h.Textures[submesh], sprite);
+    }
+
+    internal TextureEntry? Hold(SpriteRenderer r)
+    {
+        var sprite = r.Sprite;
+        if (sprite is null && !Holds(r, r._gpuHolding)) return null;
+        ref var h = ref HoldingOf(r, ref r._gpuHolding);
+        if (h.Textures.Length == 0) h.Textures = new TextureEntry?[1];
+        return Hold(ref h.Textures[0], sprite);
+    }
+
+    /// <summary>Lets go of everything a renderer holds (it was destroyed); entries nobody else holds are freed.</summary>
+    internal void Release(Component owner, ref int holding)
+    {
+        if (!Holds(owner, holding))
+        {
+            holding = 0;
+            return;
+        }
+        ref var h = ref _holdings[holding - 1];
+        if (h.Mesh is { } m) Unhold(m);
+        foreach (var t in h.Textures)
+            if (t != null) Unhold(t);
+        h = default;
+        _freeHoldings.Push(holding - 1);
+        holding = 0;
+    }
+
+    /// <summary>How many renderers hold something here.</summary>
+    internal int HoldingCount => _holdingsUsed - _freeHoldings.Count;
+
+    /// <summary>Whether number <paramref name="holding"/> is this owner's holding here (a number from other resources is not).</summary>
+    private bool Holds(Component owner, int holding) =>
+        holding > 0 && holding <= _holdingsUsed && ReferenceEquals(_holdings[holding - 1].Owner, owner);
+
+    /// <summary>The owner's holding, made when it has none here yet.</summary>
+    private ref Holding HoldingOf(Component owner, ref int holding)
+    {
+        if (Holds(owner, holding)) return ref _holdings[holding - 1];
+        int index = _freeHoldings.Count > 0 ? _freeHoldings.Pop() : _holdingsUsed++;
+        if (index == _holdings.Length) Array.Resize(ref _holdings, index * 2);
+        _holdings[index] = new Holding { Owner = owner, Textures = [] };
+        holding = index + 1;
+        return ref _holdings[index];
+    }
+
+    /// <summary>The texture entry for a picture in a holding's slot, swapping the held entry when the picture changed.</summary>
+    private TextureEntry? Hold(ref TextureEntry? slot, Sprite? sprite)
     {
         var held = slot;
         if (held != null && !ReferenceEquals(held.Sprite, sprite))
@@ -108,40 +179,6 @@ public sealed class GpuResources : IDisposable
             slot = held;
         }
         return held.Broken ? null : held;
-    }
-
-    internal TextureEntry? Hold(SpriteRenderer r)
-    {
-        r._heldFrom = this;
-        return Hold(ref r._textureEntry, r.Sprite);
-    }
-
-    /// <summary>Makes room for one texture slot per submesh on a mesh renderer.</summary>
-    internal void EnsureSlots(MeshRenderer r, int count)
-    {
-        if (r._textureEntries.Length >= count) return;
-        Array.Resize(ref r._textureEntries, count);
-        r._heldFrom = this;
-    }
-
-    internal void ReleaseAll(MeshRenderer r)
-    {
-        if (r._meshEntry is { } m) Unhold(m);
-        r._meshEntry = null;
-        for (int i = 0; i < r._textureEntries.Length; i++)
-            if (r._textureEntries[i] is { } t)
-            {
-                Unhold(t);
-                r._textureEntries[i] = null;
-            }
-        r._heldFrom = null;
-    }
-
-    internal void ReleaseAll(SpriteRenderer r)
-    {
-        if (r._textureEntry is { } t) Unhold(t);
-        r._textureEntry = null;
-        r._heldFrom = null;
     }
 
     // ---------------- borrowing (draw passes) ----------------
@@ -324,6 +361,9 @@ public sealed class GpuResources : IDisposable
             }
         _meshes.Clear();
         _textures.Clear();
+        Array.Clear(_holdings);
+        _freeHoldings.Clear();
+        _holdingsUsed = 0;
         _disposed = true;
     }
 }

@@ -16,9 +16,8 @@ public sealed class MeshRenderer : Component, IRenderRegistrant
     private Material[] _materials = [];
 
     // Run-time state, reset on copies.
-    internal GpuResources.MeshEntry? _meshEntry;
-    internal GpuResources.TextureEntry?[] _textureEntries = [];
-    internal GpuResources? _heldFrom;
+    /// <summary>Its holding in the window's GPU resources (0: none); the resources keep what it holds.</summary>
+    internal int _gpuHolding;
     int IRenderRegistrant.RegistryIndex { get; set; } = -1;
     internal int _serial;
 
@@ -67,14 +66,11 @@ public sealed class MeshRenderer : Component, IRenderRegistrant
     internal override void EngineDetach()
     {
         World.Rendering.Remove(this);
-        _heldFrom?.ReleaseAll(this);
     }
 
     internal override void EngineResetClone()
     {
-        _meshEntry = null;
-        _textureEntries = [];
-        _heldFrom = null;
+        _gpuHolding = 0;
         ((IRenderRegistrant)this).RegistryIndex = -1;
         _serial = 0;
     }

@@ -71,7 +71,6 @@ public sealed class RenderList
             var entry = resources.Hold(r);
             if (entry is null) continue;
             var parts = entry.Parts;
-            resources.EnsureSlots(r, parts.Length);
             Matrix4x4 world = r.Transform.LocalToWorldMatrix;
             float dist = Vector3.DistanceSquared(world.Translation, cameraPosition);
             for (int s = 0; s < parts.Length; s++)
@@ -79,7 +78,7 @@ public sealed class RenderList
                 if (!parts[s].Present) continue;
                 var m = r.MaterialFor(s) ?? White;
                 if (m.Color.A <= 0f) continue;
-                var tex = resources.Hold(ref r._textureEntries[s], m.Texture);
+                var tex = resources.Hold(r, s, m.Texture);
                 var draw = new MeshDraw
                 {
                     Gpu = parts[s].Gpu,

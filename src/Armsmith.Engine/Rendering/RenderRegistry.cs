@@ -100,9 +100,19 @@ public sealed class RenderRegistry
     }
 
     internal void Add(MeshRenderer r) { r._serial = ++_serial; Insert(MeshRenderers, r); }
-    internal void Remove(MeshRenderer r) => Delete(MeshRenderers, r);
+    internal void Remove(MeshRenderer r)
+    {
+        Delete(MeshRenderers, r);
+        Resources?.Release(r, ref r._gpuHolding);
+    }
+
     internal void Add(SpriteRenderer r) { r._serial = ++_serial; Insert(SpriteRenderers, r); }
-    internal void Remove(SpriteRenderer r) => Delete(SpriteRenderers, r);
+    internal void Remove(SpriteRenderer r)
+    {
+        Delete(SpriteRenderers, r);
+        Resources?.Release(r, ref r._gpuHolding);
+    }
+
     internal void Add(Light l) { l._serial = ++_serial; Insert(_lights, l); }
     internal void Remove(Light l) => Delete(_lights, l);
     internal void Add(Camera c) { c._serial = ++_serial; Insert(Cameras, c); }

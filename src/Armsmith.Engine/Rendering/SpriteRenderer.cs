@@ -16,8 +16,8 @@ public sealed class SpriteRenderer : Component, IRenderRegistrant
     public int SortingOrder { get; set; }
     public bool Enabled { get; set; } = true;
 
-    internal GpuResources.TextureEntry? _textureEntry;
-    internal GpuResources? _heldFrom;
+    /// <summary>Its holding in the window's GPU resources (0: none); the resources keep what it holds.</summary>
+    internal int _gpuHolding;
     int IRenderRegistrant.RegistryIndex { get; set; } = -1;
     internal int _serial;
 
@@ -28,13 +28,11 @@ public sealed class SpriteRenderer : Component, IRenderRegistrant
     internal override void EngineDetach()
     {
         World.Rendering.Remove(this);
-        _heldFrom?.ReleaseAll(this);
     }
 
     internal override void EngineResetClone()
     {
-        _textureEntry = null;
-        _heldFrom = null;
+        _gpuHolding = 0;
         ((IRenderRegistrant)this).RegistryIndex = -1;
         _serial = 0;
     }

@@ -14,22 +14,23 @@ namespace Armsmith.Game.craft;
 /// </summary>
 public sealed class TrayFocus : Behaviour
 {
-    public SpritePuzzleManagerView manager = null!;
+    /// <summary>The craft driver's tray parts (each an <see cref="ICraftPart"/>), or null before set-up.</summary>
+    public Func<IReadOnlyList<Behaviour>?> parts = () => null;
     public SpriteRenderer ring = null!;
 
-    private readonly List<SpriteWeaponComponent> _shown = new();
-    private SpriteWeaponComponent? _focused;
+    private readonly List<Behaviour> _shown = new();
+    private Behaviour? _focused;
     private float _focusedX;
 
     /// <summary>The part the focus is on, or null when none is on show.</summary>
-    public SpriteWeaponComponent? Focused => _focused;
+    public Behaviour? Focused => _focused;
 
     protected override void Update(float deltaTime)
     {
         _shown.Clear();
-        if (manager?.WeaponComponents is { } parts)
-            foreach (var p in parts)
-                if (p.IsAlive && p.GameObject.ActiveInHierarchy && !p.OnCorrectPlaceBool) _shown.Add(p);
+        if (parts() is { } list)
+            foreach (var p in list)
+                if (p.IsAlive && p.GameObject.ActiveInHierarchy && p is ICraftPart { OnCorrectPlaceBool: false }) _shown.Add(p);
         _shown.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
 
         if (_shown.Count == 0) _focused = null;
@@ -56,7 +57,7 @@ public sealed class TrayFocus : Behaviour
         }
     }
 
-    private SpriteWeaponComponent Nearest(float x)
+    private Behaviour Nearest(float x)
     {
         var best = _shown[0];
         foreach (var p in _shown)

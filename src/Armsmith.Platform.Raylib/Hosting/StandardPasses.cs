@@ -11,7 +11,7 @@ namespace Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Engine.Hosting;
 
 /// <summary>
-/// The engine's usual wiring of a host: the finger read from Raylib each frame before the world steps
+/// The engine's usual wiring of a host: the finger, the keys and the pad read from Raylib each frame before the world steps
 /// (<see cref="RaylibPointerFeed"/> through <see cref="GameHost.WindowViewport"/>, told of every drawn frame), taps
 /// on colliders through the physics raycast, particles drawn in the 3D stage and every canvas drawn in the UI stage.
 /// <para>Lifecycle: made by <see cref="StandardPassesExtensions.UseStandardPasses"/> once the window is open;
@@ -26,16 +26,26 @@ public sealed class StandardPasses : IDisposable
     private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?> _raycast;
     private bool _disposed;
 
-    internal StandardPasses(GameHost host)
+    internal StandardPasses(GameHost host, PreparedFonts? fonts)
     {
         _host = host;
         var world = host.World;
         Pointer = new RaylibPointerFeed();
-        Ui = new UiDrawPass();
+        Keys = new RaylibControlsFeed();
+        world.Input.Controls.Pad = new RaylibPadSource();
+        Ui = new UiDrawPass(prepared: fonts);
         Particles = new ParticleDrawPass(world);
         // Made once: the host calls it every frame.
-        _feedPointer = h => Pointer.Feed(h.World, h.WindowViewport);
-        _endPointerFrame = _ => Pointer.EndFrame();
+        _feedPointer = h =>
+        {
+            if (FeedsPointer) Pointer.Feed(h.World, h.WindowViewport);
+            Keys.Feed(h.World);
+        };
+        _endPointerFrame = h =>
+        {
+            Pointer.EndFrame();
+            Keys.EndFrame(h.World, h.IsPaused);
+        };
         _raycast = world.Physics.RaycastObject;
 
         host.BeforeStep += _feedPointer;
@@ -46,6 +56,11 @@ public sealed class StandardPasses : IDisposable
     }
 
     public RaylibPointerFeed Pointer { get; }
+
+    /// <summary>Whether the window's mouse or touch drives the world's pointer; off while something else plays (the autoplay).</summary>
+    public bool FeedsPointer { get; set; } = true;
+
+    public RaylibControlsFeed Keys { get; }
     public UiDrawPass Ui { get; }
     public ParticleDrawPass Particles { get; }
 
@@ -58,6 +73,7 @@ public sealed class StandardPasses : IDisposable
         _host.FrameDrawn -= _endPointerFrame;
         var input = _host.World.Input;
         if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
+        if (input.Controls.Pad is RaylibPadSource) input.Controls.Pad = null;
         if (_host.IsOpen)
         {
             _host.Renderer.RemovePass(Ui);
@@ -72,10 +88,12 @@ public sealed class StandardPasses : IDisposable
 public static class StandardPassesExtensions
 {
     /// <summary>Wires pointer input, collider taps, particles and UI into an open host; dispose the result before closing it.</summary>
-    public static StandardPasses UseStandardPasses(this GameHost host)
+    /// <param name="host">The open host.</param>
+    /// <param name="fonts">The label fonts rasterised beforehand (<see cref="PreparedFonts.Start"/>); found and rasterised at the first draw when null.</param>
+    public static StandardPasses UseStandardPasses(this GameHost host, PreparedFonts? fonts = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!host.IsOpen) throw new InvalidOperationException("Open the window before adding the standard passes.");
-        return new StandardPasses(host);
+        return new StandardPasses(host, fonts);
     }
 }

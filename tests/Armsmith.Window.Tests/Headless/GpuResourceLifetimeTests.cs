@@ -62,6 +62,7 @@ public sealed class GpuResourceLifetimeTests
             Frame();
         }
         Assert.Equal(6, _gpu.LiveMeshes.Count); // 3 spheres, the shared box, the monitor's two submeshes
+        Assert.Equal(6, _resources.HoldingCount); // one per renderer of the last load, none left from earlier ones
         _world.Scenes.Load(0);
         Frame();
 
@@ -69,6 +70,7 @@ public sealed class GpuResourceLifetimeTests
         Assert.Empty(_gpu.LiveMeshes);
         Assert.Empty(_gpu.LiveTextures);
         Assert.Equal(0, _resources.MeshEntryCount + _resources.TextureEntryCount);
+        Assert.Equal(0, _resources.HoldingCount);
     }
 
     [Fact]

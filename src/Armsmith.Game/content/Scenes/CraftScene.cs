@@ -79,6 +79,9 @@ public static class CraftScene
             audioPlayerPrefab = assets.AudioPlayerTemplate,
             mixer = assets.Mixer,
             correctSelectClip = assets.CorrectPlacement,
+            backgroundClip = assets.Sounds?.Background!,
+            sounds = assets.Sounds,
+            backgroundVolume = CraftSceneAssets.MusicBed,
         });
 
         var tray = scene.CreateObject("Tray");
@@ -118,11 +121,12 @@ public static class CraftScene
             problemText = problemText,
         });
 
+        if (assets.Sounds != null) puzzle.AddComponent(new CraftSounds { audioController = audio, puzzle = manager });
         // Keys and pads: a ring over the focused tray part, and the prompt at the foot of the screen.
         var ringObject = scene.CreateObject("Tray focus");
         ringObject.Transform.LocalScale = new Vector3(CraftSceneLayout.TrayPartSize * 1.15f * CraftSceneLayout.PixelsPerUnit / assets.Ui.FocusRing.Width);
         var ring = ringObject.AddComponent(new SpriteRenderer { Sprite = assets.Ui.FocusRing, Color = Accent, SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
-        ringObject.AddComponent(new TrayFocus { manager = manager, ring = ring });
+        ringObject.AddComponent(new TrayFocus { parts = () => manager.WeaponComponents, ring = ring });
         var prompt = canvas.CreateUiChild("Controls prompt", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(520f, 30f)).GameObject;
         var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
         prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });

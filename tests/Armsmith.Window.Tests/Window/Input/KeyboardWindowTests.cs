@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Armsmith.Engine.Input;
+using Armsmith.Game;
+using Armsmith.Game.content.Scenes;
+using Armsmith.Game.craft;
+using Armsmith.Game.shooter;
+using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Window.Tests.Support;
+using static Armsmith.Window.Tests.Support.TestScenes;
+
+namespace Armsmith.Window.Tests.Window.Input;
+
+/// <summary>The whole loop played with the real keyboard: craft by the tray focus, shoot with Space, Enter on Next.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class KeyboardWindowTests
+{
+    private readonly WindowFixture _fx;
+
+    public KeyboardWindowTests(WindowFixture fx) => _fx = fx;
+
+    private static void RunUntil(GameHost host, Func<bool> done, float seconds, string what)
+    {
+        double end = host.World.Time.Time + seconds;
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(host.World.Time.Time < end && clock.Elapsed.TotalSeconds < seconds * 4 + 10, $"timed out waiting for {what}");
+            host.RunFrame();
+        }
+    }
+
+    [SkippableFact]
+    public void Xdotool_key_presses_build_the_weapon_win_the_level_and_come_back_to_the_craft_scene()
+    {
+        _fx.Run(host =>
+        {
+            var keys = XKeys.At(host);
+            var world = host.World;
+            if (!world.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
+            Resize(host, 540, 960);
+            world.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, 0);
+            world.Scenes.LoadNow(CraftScene.Index);
+            try
+            {
+                var craft = world.FindObjectOfType<SpritePuzzleManagerView>()!;
+                var focus = world.FindObjectOfType<TrayFocus>()!;
+                RunUntil(host, () => craft.tray.Position.X == 0f, 2f, "the tray");
+                int slots = craft.CorrectPositions.Count;
+                for (int placed = 1; placed <= slots; placed++)
+                {
+                    SpriteWeaponComponent? Wanted() => world.FindObjectsOfType<SpriteWeaponComponent>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy
+                        && !p.OnCorrectPlaceBool && p.WeaponPartIndex == craft.FindWeaponPart && p.index.weaponIndex == craft.FindWeaponIndex);
+                    RunUntil(host, () => craft.tray.Position.X == 0f && Wanted() != null, 3f, "the tray with the wanted part");
+                    var wanted = Wanted()!;
+                    for (int i = 0; i < 3; i++) keys.Tap("Left");
+                    for (int i = 0; i < 3 && focus.Focused != wanted; i++) keys.Tap("Right");
+                    Assert.Same(wanted, focus.Focused);
+                    Assert.Equal(InputDevice.Keyboard, world.Input.Controls.LastDevice);
+                    if (placed == 1) Save(_fx, host.CaptureFrame()!, "keys-1-tray-focus.png");
+                    keys.Tap("Return");
+                    RunUntil(host, () => wanted.OnCorrectPlaceBool, 1.5f, $"{wanted.GameObject.Name} to land");
+                }
+                RunUntil(host, () => world.Scenes.Current!.Index == ShooterScene.Index, 3f, "the shooter scene");
+                var manager = world.FindObjectOfType<ShooterManager>()!;
+                RunUntil(host, () => manager.GunHolder?.WeaponBehavior is { Enabled: true } || world.Time.Time > 0, 1f, "the weapon");
+                host.RunFrame();
+                Save(_fx, host.CaptureFrame()!, "keys-2-shooter-prompt.png");
+
+                for (int shots = 0; shots < 40 && manager.CurrentGameState == GameState.OnStart; shots++)
+                {
+                    // Automatic fire shoots while the key is held; other weapons fire on the release.
+                    bool automatic = manager.GunHolder!.WeaponBehavior.IsQuery;
+                    keys.Down("space");
+                    if (automatic)
+                    {
+                        double held = world.Time.Time + 0.5;
+                        RunUntil(host, () => world.Time.Time >= held, 2f, "the trigger held");
+                    }
+                    keys.Up("space");
+                    double until = world.Time.Time + 0.6;
+                    RunUntil(host, () => world.Time.Time >= until || manager.CurrentGameState != GameState.OnStart, 2f, "a shot");
+                }
+                Assert.Equal(GameState.Win, manager.CurrentGameState);
+
+                var next = world.FindObjectOfType<ShooterManagerView>()!.nextButton;
+                RunUntil(host, () => next.Transform.LocalScale.X >= 1f, 4f, "the Next button");
+                host.RunFrame();
+                Assert.Same(next.GameObject, world.Input.Focus?.GameObject);
+                Save(_fx, host.CaptureFrame()!, "keys-3-next-focused.png");
+                keys.Tap("Return", frames: 3);
+                RunUntil(host, () => world.Scenes.Current!.Index == CraftScene.Index, 1f, "the craft scene again");
+            }
+            finally
+            {
+                keys.ReleaseAll();
+            }
+        });
+    }
+}
