@@ -6,17 +6,19 @@ namespace Armsmith.Desktop;
 public sealed record CommandLine
 {
     public const string Usage = """
-        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped]
+        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped] [--verbose]
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the last frame's game view as a PNG
           --first-frame-exit  print the time to the first drawn frame and quit
           --uncapped          do not cap the frame rate at 60
+          --verbose           also print the game's, Raylib's and the sound library's information lines
         """;
 
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool FirstFrameExit { get; init; }
     public bool Uncapped { get; init; }
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 
     public static bool TryParse(string[] args, out CommandLine result, out string? error)
@@ -39,6 +41,9 @@ public sealed record CommandLine
                     break;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

@@ -9,6 +9,7 @@ using Armsmith.Engine.Prefs;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
+using Armsmith.Platform.Raylib.Diagnostics;
 using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Desktop;
@@ -48,15 +49,20 @@ public static class Program
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
-        var log = new DevLog(new ConsoleLogSink(), fileLog);
+        // The terminal stays quiet: warnings only, unless asked; the log file has everything.
+        ILogSink console = cmd.Verbose ? new ConsoleLogSink() : new WarningsOnlyLogSink(new ConsoleLogSink());
+        var log = new DevLog(console, fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
+        NativeLog.Route(cmd.Verbose ? new TeeLogSink(fileLog, console) : fileLog, cmd.Verbose);
+        string settingsPath = Path.Combine(paths.ConfigDir, "settings.json");
+        var settings = GameSettings.Load(settingsPath, log);
 
         var store = PreferencesStore.ForApp(paths, log);
         // The sound device opens on the side while the window opens (both take a while, independently); its log
         // lines are kept apart and passed on once it is ready. Without a device it is silent after one warning.
         var audioLog = new HandOverLogSink();
         var opening = Task.Run(() => AudioDevice.Open(new DevLog(audioLog)));
-        using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store });
+        using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store, Settings = settings });
         var host = new GameHost(world, new HostOptions
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
@@ -97,6 +103,7 @@ public static class Program
         host.PauseMenu.OpenChanged += open =>
         {
             if (open) store.SavePending();
+            else settings.Save(settingsPath, log); // the menu is where settings change
         };
         int code = host.Run(h =>
         {
@@ -105,8 +112,10 @@ public static class Program
             GameWindow.Setup(h, pictures);
         });
         store.SavePending();
+        settings.Save(settingsPath, log);
         world.Audio.ReleaseAll(); // before the device closes
         opening.Result.Dispose();
+        NativeLog.Stop(); // before the log file closes
         return code;
     }
 

@@ -8,6 +8,7 @@ namespace Armsmith.Engine.Diagnostics;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly Lock _gate = new();
     private StreamWriter? _writer;
 
     public string Path { get; }
@@ -29,23 +30,30 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Safe from any thread: the sound device and the native libraries write from their own.</summary>
     public void Write(LogLevel level, string text)
     {
-        if (_writer is null) return;
-        try
+        lock (_gate)
         {
-            string tag = level switch { LogLevel.Warning => "WARN", LogLevel.Debug => "DBG ", _ => "INFO" };
-            _writer.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {text}");
-        }
-        catch (IOException)
-        {
-            _writer = null; // disk full: stop logging to file, keep playing
+            if (_writer is null) return;
+            try
+            {
+                string tag = level switch { LogLevel.Warning => "WARN", LogLevel.Debug => "DBG ", _ => "INFO" };
+                _writer.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {text}");
+            }
+            catch (IOException)
+            {
+                _writer = null; // disk full: stop logging to file, keep playing
+            }
         }
     }
 
     public void Dispose()
     {
-        _writer?.Dispose();
-        _writer = null;
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
     }
 }
