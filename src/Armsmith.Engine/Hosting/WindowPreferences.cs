@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Armsmith.Engine.Diagnostics;
+using Armsmith.Engine.Platform;
+using Armsmith.Engine.Prefs;
 
 namespace Armsmith.Engine.Hosting;
 
@@ -22,10 +24,12 @@ public sealed record WindowPreferences
 
     /// <summary>
     /// Reads the file. A missing file gives the defaults quietly; a damaged one, or a field of the wrong kind or out
-    /// of range, gives the defaults for what could not be used and a warning naming the file.
+    /// of range, gives the defaults for what could not be used and a warning naming the file. Temporary files an
+    /// earlier run left beside it are removed first.
     /// </summary>
     public static WindowPreferences Load(string path, DevLog log, WindowPreferences defaults, int minWidth, int minHeight)
     {
+        RemoveLeftovers(path);
         byte[] bytes;
         try
         {
@@ -75,40 +79,56 @@ public sealed record WindowPreferences
         }
     }
 
-    /// <summary>Writes the file through a temporary file and a rename, so a crash never leaves half a file. Failures are logged.</summary>
+    /// <summary>
+    /// Writes the file through a fresh temporary file and a rename (<see cref="DurableFile.ReplaceAtomically"/>), so a
+    /// crash never leaves half a file and a link planted beside it is never followed. Failures are logged and leave
+    /// no temporary file behind.
+    /// </summary>
     public bool Save(string path, DevLog log)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AppPaths.CreatePrivateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                w.WriteStartObject();
+                w.WriteNumber("width", Width);
+                w.WriteNumber("height", Height);
+                if (X is int x && Y is int y)
                 {
-                    w.WriteStartObject();
-                    w.WriteNumber("width", Width);
-                    w.WriteNumber("height", Height);
-                    if (X is int x && Y is int y)
-                    {
-                        w.WriteNumber("x", x);
-                        w.WriteNumber("y", y);
-                    }
-                    w.WriteBoolean("fullscreen", Fullscreen);
-                    w.WriteNumber("volume", MathF.Round(Volume, 3));
-                    w.WriteBoolean("muted", Muted);
-                    w.WriteEndObject();
+                    w.WriteNumber("x", x);
+                    w.WriteNumber("y", y);
                 }
-                fs.Write("\n"u8);
-                fs.Flush(true);
+                w.WriteBoolean("fullscreen", Fullscreen);
+                w.WriteNumber("volume", MathF.Round(Volume, 3));
+                w.WriteBoolean("muted", Muted);
+                w.WriteEndObject();
             }
-            File.Move(tmp, path, overwrite: true);
+            System.Buffers.BuffersExtensions.Write(buffer, "\n"u8);
+            DurableFile.ReplaceAtomically(path, buffer.WrittenSpan);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Window preferences could not be saved to {path}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Removes temporary files that an earlier run cut short left beside <paramref name="path"/>.</summary>
+    public static void RemoveLeftovers(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null || !Directory.Exists(folder)) return;
+        try
+        {
+            foreach (string leftover in Directory.GetFiles(folder, DurableFile.TempPattern(Path.GetFileName(path))))
+                DurableFile.DeleteQuietly(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are harmless; the next start tries again.
         }
     }
 

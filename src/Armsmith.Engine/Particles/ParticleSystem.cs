@@ -40,6 +40,10 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleSystem(ParticleSettings settings) => _settings = settings ?? throw new ArgumentNullException(nameof(settings));
 
+    /// <summary>A template object named <paramref name="name"/> carrying an effect with these settings.</summary>
+    public static ParticleSystem CreateTemplate(World world, string name, ParticleSettings settings) =>
+        world.CreateTemplate(name).AddComponent(new ParticleSystem(settings));
+
     /// <summary>This effect's settings; a copy gets its own.</summary>
     public ParticleSettings Settings
     {

@@ -31,6 +31,25 @@ public sealed class AppPaths
         System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "config"),
         System.IO.Path.Combine(root, "state"), System.IO.Path.Combine(root, "pictures"), System.IO.Path.Combine(root, "cache"));
 
+    /// <summary>
+    /// Creates <paramref name="path"/> and any missing folder above it readable by the user alone (0700), as the XDG
+    /// rules ask for the base folders; folders that exist keep their mode.
+    /// </summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // The runtime gives the mode to the last folder only: create the missing ones top down, each with it.
+        var missing = new Stack<string>();
+        for (string? p = System.IO.Path.GetFullPath(path); !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = System.IO.Path.GetDirectoryName(p))
+            missing.Push(p);
+        foreach (string folder in missing)
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     public static AppPaths FromEnvironment() => FromEnvironment(Environment.GetEnvironmentVariable);
 
     public static AppPaths FromEnvironment(Func<string, string?> env)

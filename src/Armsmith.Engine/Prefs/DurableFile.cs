@@ -1,19 +1,111 @@
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 
 namespace Armsmith.Engine.Prefs;
 
 /// <summary>
-/// The file-system steps of a crash-safe save: write-and-flush a file, and make renames in a folder durable.
-/// Failures surface as <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> for the caller to report.
+/// The file-system steps of a crash-safe save: write-and-flush a temporary file under a fresh name, and make renames
+/// in a folder durable. Failures surface as <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>
+/// for the caller to report.
 /// </summary>
-internal static partial class DurableFile
+/// <remarks>
+/// Temporary files are created exclusively (the name must not exist, so a symbolic link planted there is never
+/// followed) under a name no earlier run used: <c>&lt;file&gt;.tmp-&lt;random hex&gt;</c>. Every temporary file of a
+/// file matches <see cref="TempPattern"/>, so leftovers of a cut-short run can be found and recovered or removed.
+/// </remarks>
+public static partial class DurableFile
 {
-    /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="bytes"/> and waits until the device has them.</summary>
-    public static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    private const int NameAttempts = 16;
+
+    /// <summary>The search pattern (for <see cref="Directory.GetFiles(string, string)"/>) of every temporary file of <paramref name="fileName"/>.</summary>
+    public static string TempPattern(string fileName) => fileName + ".tmp*";
+
+    /// <summary>
+    /// Creates a new temporary file beside <paramref name="finalPath"/>, writes <paramref name="bytes"/> and waits
+    /// until the device has them. Returns its path. On failure nothing is left behind.
+    /// </summary>
+    public static string WriteFreshTemp(string finalPath, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        for (int attempt = 0; ; attempt++)
+        {
+            string candidate = $"{finalPath}.tmp-{RandomNumberGenerator.GetHexString(12, lowercase: true)}";
+            FileStream stream;
+            try
+            {
+                // CreateNew is O_CREAT|O_EXCL: it fails on any existing name, a link included, and never follows one.
+                stream = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+            }
+            catch (IOException) when (attempt < NameAttempts && Path.Exists(candidate))
+            {
+                continue; // someone else's name: take another
+            }
+            try
+            {
+                using (stream)
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                return candidate;
+            }
+            catch
+            {
+                DeleteQuietly(candidate);
+                throw;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> so that the name always holds either the old
+    /// complete file or the new one: a fresh temporary file, flushed, renamed over it, the folder flushed.
+    /// </summary>
+    public static void ReplaceAtomically(string path, ReadOnlySpan<byte> bytes)
+    {
+        string temp = WriteFreshTemp(path, bytes);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+        try
+        {
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (IOException)
+        {
+            // The rename has happened; only its survival of a power cut is less certain.
+        }
+    }
+
+    /// <summary>Removes a file (a link itself, never its target) and ignores any failure: for leftovers only.</summary>
+    public static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            // Harmless: a leftover temporary name is never reused.
+        }
+    }
+
+    /// <summary>True for a symbolic link (whether or not its target exists).</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (IsFileSystemFailure(e))
+        {
+            return false;
+        }
     }
 
     /// <summary>

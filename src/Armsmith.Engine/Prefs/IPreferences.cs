@@ -22,4 +22,10 @@ public interface IPreferences
     /// <summary>True once <paramref name="key"/> has a stored value.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     bool HasKey(string key);
+
+    /// <summary>True while a change could not be saved (it is kept in memory); always false for a store in memory.</summary>
+    bool HasUnsavedChanges => false;
+
+    /// <summary>Retries a save that failed. True when everything is saved.</summary>
+    bool SavePending() => true;
 }

@@ -24,6 +24,12 @@ public sealed class Camera : Component, IRenderRegistrant
     /// <summary>The scene's main camera is the first active one with this flag.</summary>
     public bool IsMain { get; set; } = true;
 
+    /// <summary>
+    /// A shift of the drawn picture in game-view pixels (x right, y up), for kicks and shakes. Drawn only: the
+    /// transform, <see cref="WorldToCamera"/>, screen projections and taps ignore it.
+    /// </summary>
+    public Vector2 DrawShift { get; set; }
+
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => World.ScreenHeight > 0 ? World.ScreenWidth / (float)World.ScreenHeight : 1f;
 
@@ -35,6 +41,30 @@ public sealed class Camera : Component, IRenderRegistrant
             var m = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
             Matrix4x4.Invert(m, out var inv);
             return inv;
+        }
+    }
+
+    /// <summary>
+    /// What the renderer draws with: <see cref="WorldToCamera"/> turned (perspective) or moved (orthographic) so the
+    /// middle of the picture lands <see cref="DrawShift"/> pixels away.
+    /// </summary>
+    public Matrix4x4 DrawnWorldToCamera
+    {
+        get
+        {
+            var view = WorldToCamera;
+            var shift = DrawShift;
+            if (shift == Vector2.Zero) return view;
+            float h = Math.Max(1, World.ScreenHeight), w = Math.Max(1, World.ScreenWidth);
+            if (Orthographic)
+            {
+                float halfH = OrthographicSize, halfW = halfH * Aspect;
+                return view * Matrix4x4.CreateTranslation(shift.X * 2f * halfW / w, shift.Y * 2f * halfH / h, 0f);
+            }
+            float t = HalfHeightAtUnitDistance;
+            float pitch = MathF.Atan(2f * shift.Y * t / h);
+            float yaw = MathF.Atan(2f * shift.X * t * Aspect / w);
+            return view * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateRotationX(-pitch);
         }
     }
 

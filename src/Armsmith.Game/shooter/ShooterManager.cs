@@ -92,9 +92,11 @@ public sealed class ShooterManager : Behaviour, IManager
     /// </summary>
     public static int LevelIndex(int bonus, int shooterLevelId, int levelCount)
     {
-        int index = bonus + shooterLevelId;
-        if (index >= levelCount) index %= levelCount;
-        return index;
+        // In 64 bits and wrapped into 0..count-1, so that a hand-set "Bonus" near either end of the range (or
+        // below 0) still picks a level rather than overflowing.
+        long index = (long)bonus + shooterLevelId;
+        if (index >= levelCount || index < 0) index = ((index % levelCount) + levelCount) % levelCount;
+        return (int)index;
     }
 
     private void Fail(string problem)
@@ -116,7 +118,8 @@ public sealed class ShooterManager : Behaviour, IManager
             case GameState.Pause: World.Log.Info("Pause"); break;
             case GameState.Lose: World.Log.Info("Lose"); break;
             case GameState.Win:
-                _currentBonus++;
+                // Stays at the top once there, rather than wrapping to a negative count.
+                if (_currentBonus < int.MaxValue) _currentBonus++;
                 World.Preferences.SetInt(BonusKey, _currentBonus);
                 World.Log.Info("Win");
                 break;

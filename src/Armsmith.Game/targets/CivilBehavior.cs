@@ -3,6 +3,7 @@ using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 

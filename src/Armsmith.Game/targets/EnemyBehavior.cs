@@ -7,6 +7,7 @@ using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Tweening;
 using Armsmith.Engine.UI;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
 using Armsmith.Game.shooter;

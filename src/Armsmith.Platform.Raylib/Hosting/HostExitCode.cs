@@ -13,4 +13,6 @@ public static class HostExitCode
     public const int NoDisplay = 3;
     /// <summary>A display was there but the window or its GL context could not be made.</summary>
     public const int WindowFailed = 4;
+    /// <summary>Another copy of the game is running on the same data folder.</summary>
+    public const int AlreadyRunning = 5;
 }

@@ -165,7 +165,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         float near = camera.NearClip, far = camera.FarClip;
         float halfHeight = camera.Orthographic ? camera.OrthographicSize : camera.HalfHeightAtUnitDistance;
-        Begin3D(camera.WorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
+        Begin3D(camera.DrawnWorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
     }
 
     /// <summary>

@@ -5,10 +5,10 @@ using Armsmith.Engine.Diagnostics;
 
 namespace Armsmith.Engine.Tests.Animation;
 
+/// <summary>The animator's parameters, triggers and warnings, on a small controller of its own.</summary>
 public class AnimatorTests
 {
     private const float Frame = 1f / 60f;
-    private const float Height = 1.8f;
 
     private static (World world, CaptureLogSink log) NewWorld()
     {
@@ -19,93 +19,60 @@ public class AnimatorTests
         return (world, log);
     }
 
-    private static GameObject FigureTemplate(World world, AnimatorController controller)
+    /// <summary>Bools "Walk", "Run"; triggers "Fall", "Wave". Falling is final; walking and running beat standing.</summary>
+    private static AnimatorController Controller()
     {
-        var root = world.CreateTemplate(controller.Name);
-        FigureBuilder.Build(root, Height);
-        root.AddComponent(new Animator(controller));
-        return root;
+        var c = new AnimatorController("Test").AddBool("Walk").AddBool("Run").AddTrigger("Fall").AddTrigger("Wave");
+        c.AddState("Idle", (_, _) => { });
+        c.AddState("Walking", (p, _) => p.Rotate(Limb.ArmR, -30f));
+        c.AddState("Waving", (p, _) => p.Rotate(Limb.ArmR, -150f));
+        c.AddState("Fallen", (p, _) => p.Rotate(Limb.Torso, 90f));
+        c.AddTransition(null, "Fallen", 0.1f).WhenTriggered("Fall").NotFrom("Fallen");
+        c.AddTransition(null, "Waving", 0.1f).WhenTriggered("Wave").NotFrom("Fallen");
+        c.AddTransition(null, "Walking", 0.2f).When("Walk").NotFrom("Fallen", "Waving");
+        c.AddTransition(null, "Idle", 0.2f).NotFrom("Fallen", "Waving");
+        return c;
     }
 
-    private static Animator Figure(World world, string controller, Vector3 at = default)
+    private static Animator Figure(World world)
     {
-        var c = controller == "Bandit" ? CharacterControllers.Bandit() : CharacterControllers.Civilian();
-        var copy = world.Instantiate(FigureTemplate(world, c), at, Quaternion.Identity);
-        return copy.GetComponent<Animator>()!;
-    }
-
-    /// <summary>Runs a script: "Name=1" / "Name=0" set a bool, "Name!" sets a trigger, "~" lets half a second pass.</summary>
-    private static void Play(World world, Animator animator, string script)
-    {
-        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (token == "~") world.Run(0.5f, Frame);
-            else if (token.EndsWith('!')) animator.SetTrigger(token[..^1]);
-            else animator.SetBool(token[..token.IndexOf('=')], token.EndsWith("=1", StringComparison.Ordinal));
-        }
-        world.Run(0.5f, Frame);
-    }
-
-    [Theory]
-    [InlineData("Bandit", "", "Idle")]
-    [InlineData("Bandit", "StandingBack=1", "StandingBack")]
-    [InlineData("Bandit", "StandingBack=1 ~ Shooting=1", "Shooting")]
-    [InlineData("Bandit", "Shooting=1 ~ Shooting=0", "Idle")]
-    [InlineData("Bandit", "Shooting=1 Running=1", "Running")]
-    [InlineData("Bandit", "Shooting=1 ~ Win!", "Celebrating")]
-    [InlineData("Bandit", "Win! ~ Shooting=1", "Celebrating")]
-    [InlineData("Bandit", "Shooting=1 ~ Death!", "Death")]
-    [InlineData("Bandit", "Death! ~ Win! ~ Shooting=1 StandingBack=1", "Death")]
-    [InlineData("Bandit", "Win! ~ Death!", "Death")]
-    [InlineData("Civilian", "", "Idle")]
-    [InlineData("Civilian", "PoliceIdle=1", "PoliceIdle")]
-    [InlineData("Civilian", "Nervous=1", "Nervous")]
-    [InlineData("Civilian", "Nervous=1 ~ Crying=1", "Crying")]
-    [InlineData("Civilian", "PoliceIdle=1 ~ Shooting=1", "Shooting")]
-    [InlineData("Civilian", "Running=1 Shooting=1", "Running")]
-    [InlineData("Civilian", "Nervous=1 Crying=1 ~ Win!", "Celebrating")]
-    [InlineData("Civilian", "Death! ~ Win! ~ Crying=1", "Death")]
-    [InlineData("Civilian", "Win! ~ Death!", "Death")]
-    public void Parameters_drive_the_states(string controller, string script, string expected)
-    {
-        var (world, log) = NewWorld();
-        var animator = Figure(world, controller);
-        Play(world, animator, script);
-        Assert.Equal(expected, animator.CurrentStateName);
-        Assert.Empty(log.Warnings);
+        var root = world.CreateTemplate("Figure");
+        FigureBuilder.Build(root, 1.8f);
+        root.AddComponent(new Animator(Controller()));
+        return world.Instantiate(root, Vector3.Zero, Quaternion.Identity).GetComponent<Animator>()!;
     }
 
     [Fact]
     public void Values_are_readable_and_a_trigger_clears_when_a_transition_takes_it()
     {
         var (world, _) = NewWorld();
-        var animator = Figure(world, "Bandit");
+        var animator = Figure(world);
 
-        animator.SetBool("Shooting", true);
-        animator.SetTrigger("Death");
-        Assert.True(animator.GetBool("Shooting"));
-        Assert.False(animator.GetBool("Running"));
-        Assert.True(animator.IsTriggerSet("Death"));
+        animator.SetBool("Walk", true);
+        animator.SetTrigger("Fall");
+        Assert.True(animator.GetBool("Walk"));
+        Assert.False(animator.GetBool("Run"));
+        Assert.True(animator.IsTriggerSet("Fall"));
         Assert.Equal("Idle", animator.CurrentStateName); // transitions act in the next frame
 
         world.Step(Frame);
-        Assert.Equal("Death", animator.CurrentStateName);
-        Assert.False(animator.IsTriggerSet("Death"));
+        Assert.Equal("Fallen", animator.CurrentStateName);
+        Assert.False(animator.IsTriggerSet("Fall"));
 
-        animator.SetTrigger("Win"); // a dead figure never takes it
+        animator.SetTrigger("Wave"); // a fallen figure never takes it
         world.Run(1f, Frame);
-        Assert.True(animator.IsTriggerSet("Win"));
-        Assert.Equal(new[] { "Death", "Win" }, animator.TriggerHistory);
-        Assert.True(animator.WasTriggered("Win"));
-        Assert.False(animator.WasTriggered("Running"));
+        Assert.True(animator.IsTriggerSet("Wave"));
+        Assert.Equal(new[] { "Fall", "Wave" }, animator.TriggerHistory);
+        Assert.True(animator.WasTriggered("Wave"));
+        Assert.False(animator.WasTriggered("Run"));
     }
 
     [Fact]
     public void An_unknown_or_wrong_kind_name_warns_once_per_animator_and_changes_nothing()
     {
         var (world, log) = NewWorld();
-        var a = Figure(world, "Bandit");
-        var b = Figure(world, "Bandit");
+        var a = Figure(world);
+        var b = Figure(world);
         a.GameObject.Name = "A";
         b.GameObject.Name = "B";
 
@@ -113,9 +80,9 @@ public class AnimatorTests
         a.SetBool("Jump", true);
         a.SetTrigger("Jump");
         Assert.False(a.GetBool("Jump"));
-        a.SetBool("Death", true); // a trigger set as a bool
-        a.SetBool("Death", true);
-        a.SetTrigger("Shooting"); // a bool set as a trigger
+        a.SetBool("Fall", true); // a trigger set as a bool
+        a.SetBool("Fall", true);
+        a.SetTrigger("Walk"); // a bool set as a trigger
         b.SetTrigger("Jump");
         world.Run(0.5f, Frame);
 
@@ -124,55 +91,7 @@ public class AnimatorTests
         Assert.Equal(4, log.Warnings.Count());
         Assert.Single(log.Warnings, w => w.Contains("on 'A' has no parameter 'Jump'"));
         Assert.Single(log.Warnings, w => w.Contains("on 'B' has no parameter 'Jump'"));
-        Assert.Contains(log.Warnings, w => w.Contains("'Death' as a Trigger, not a Bool"));
-        Assert.Contains(log.Warnings, w => w.Contains("'Shooting' as a Bool, not a Trigger"));
-    }
-
-    [Fact]
-    public void Copies_of_one_template_keep_their_own_values_and_pose_their_own_limbs()
-    {
-        var (world, _) = NewWorld();
-        var template = FigureTemplate(world, CharacterControllers.Bandit());
-        var a = world.Instantiate(template, new Vector3(-2, 0, 0), Quaternion.Identity).GetComponent<Animator>()!;
-        var b = world.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity).GetComponent<Animator>()!;
-
-        a.SetBool("Shooting", true);
-        world.Run(1f, Frame);
-
-        Assert.Equal("Shooting", a.CurrentStateName);
-        Assert.Equal("Idle", b.CurrentStateName);
-        Assert.False(b.GetBool("Shooting"));
-        Assert.False(template.GetComponent<Animator>()!.GetBool("Shooting"));
-        Assert.True(HandForward(a) > 0.2f * Height, "the shooter's hand is up in front");
-        Assert.True(HandForward(b) < 0.1f * Height, "the idle figure's hand hangs by its side");
-    }
-
-    private static float HandForward(Animator a) => a.GetComponent<FigureRig>()!.HandR!.Position.Z - a.Transform.Position.Z;
-
-    [Theory]
-    [InlineData("Bandit", "Shooting=1 ~")]
-    [InlineData("Civilian", "Win! ~")]
-    public void Death_ends_lying_on_the_ground_and_stays_there(string controller, string before)
-    {
-        var (world, _) = NewWorld();
-        var animator = Figure(world, controller);
-        var rig = animator.GetComponent<FigureRig>()!;
-        Play(world, animator, before + " Death!");
-        world.Run(FigurePoses.DeathFallSeconds + 0.2f, Frame);
-
-        var head = rig.Get(Limb.Head)!;
-        var torso = rig.Get(Limb.Torso)!;
-        Vector3 headCentre = head.TransformPoint(new Vector3(0, Height / 12f, 0));
-        Assert.InRange(headCentre.Y, 0f, 0.12f * Height);
-        Assert.True(MathF.Abs(torso.Up.Y) < 0.1f, $"torso lies flat (up {torso.Up})");
-        Assert.All(new[] { rig.HandL!, rig.HandR!, rig.Get(Limb.ShinL)!, rig.Get(Limb.ShinR)! },
-            t => Assert.InRange(t.Position.Y, -0.02f * Height, 0.2f * Height));
-
-        Vector3 lying = head.Position;
-        animator.SetBool(controller == "Bandit" ? "Shooting" : "Crying", true);
-        animator.SetTrigger("Win");
-        world.Run(3f, Frame);
-        Assert.Equal("Death", animator.CurrentStateName);
-        Assert.True(Vector3.Distance(lying, head.Position) < 1e-4f);
+        Assert.Contains(log.Warnings, w => w.Contains("'Fall' as a Trigger, not a Bool"));
+        Assert.Contains(log.Warnings, w => w.Contains("'Walk' as a Bool, not a Trigger"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
+using Armsmith.Engine.Maths;
 using Armsmith.Engine.Particles;
 
 namespace Armsmith.Engine.Tests.Particles;
@@ -41,7 +42,7 @@ public class ParticleSystemTests
     public void Emits_bursts_and_rate_over_game_time(string _, ParticleSettings settings, float seconds, int expected)
     {
         var world = NewWorld();
-        var copy = world.Instantiate(ParticlePresets.CreateTemplate(world, "fx", settings));
+        var copy = world.Instantiate(ParticleSystem.CreateTemplate(world, "fx", settings));
         world.Run(seconds, Frame);
         Assert.Equal(expected, copy.EmittedCount);
         Assert.Equal(expected, copy.ParticleCount);
@@ -52,7 +53,7 @@ public class ParticleSystemTests
     {
         var world = NewWorld();
         var settings = new ParticleSettings { Duration = 0.1f, Bursts = [new(0f, 10)], LifetimeMin = 0.3f, LifetimeMax = 0.5f };
-        var copy = world.Instantiate(ParticlePresets.CreateTemplate(world, "fx", settings));
+        var copy = world.Instantiate(ParticleSystem.CreateTemplate(world, "fx", settings));
 
         world.Run(0.2f, Frame);
         Assert.Equal(10, copy.ParticleCount);
@@ -74,7 +75,7 @@ public class ParticleSystemTests
     public void A_copy_plays_on_creation_only_when_its_template_says_so(bool playOnAwake)
     {
         var world = NewWorld();
-        var template = ParticlePresets.CreateTemplate(world, "fx", new ParticleSettings { PlayOnAwake = playOnAwake, Bursts = [new(0f, 4)] });
+        var template = ParticleSystem.CreateTemplate(world, "fx", new ParticleSettings { PlayOnAwake = playOnAwake, Bursts = [new(0f, 4)] });
 
         var copy = world.Instantiate(template);
         Assert.Equal(playOnAwake, copy.IsPlaying); // already when Instantiate returns
@@ -93,7 +94,7 @@ public class ParticleSystemTests
     {
         var world = NewWorld();
         var settings = new ParticleSettings { Seed = 5, RateOverTime = 30, Bursts = [new(0f, 8)], LifetimeMin = 0.2f, LifetimeMax = 0.6f, SpeedMin = 1, SpeedMax = 3 };
-        var template = ParticlePresets.CreateTemplate(world, "fx", settings);
+        var template = ParticleSystem.CreateTemplate(world, "fx", settings);
         var calm = world.Instantiate(template);
         var poked = world.Instantiate(template);
 
@@ -121,7 +122,7 @@ public class ParticleSystemTests
             SpeedMin = 2, SpeedMax = 5, SizeMin = 0.2f, SizeMax = 0.4f, SizeEndFactor = 2f,
             GravityModifier = 1f, Drag = 0.5f, Radius = 0.3f, Shape = EmitterShape.Sphere,
         };
-        var template = ParticlePresets.CreateTemplate(world, "fx", settings);
+        var template = ParticleSystem.CreateTemplate(world, "fx", settings);
         var big = world.Instantiate(template, new Vector3(-5, 2, 0), Quaternion.Identity);
         var small = world.Instantiate(template, new Vector3(5, 2, 0), Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f));
         small.Transform.LocalScale = new Vector3(0.2f);
@@ -145,7 +146,15 @@ public class ParticleSystemTests
     public void A_copy_owns_its_settings_and_never_draws_from_the_game_random()
     {
         var world = NewWorld(seed: 3);
-        var template = ParticlePresets.CreateTemplate(world, "fx", ParticlePresets.Confetti());
+        // A big burst that draws colour, size, speed, lifetime and spin for every particle.
+        var settings = new ParticleSettings
+        {
+            Duration = 0.3f, Bursts = [new(0f, 90)], MaxParticles = 128,
+            LifetimeMin = 2.2f, LifetimeMax = 3.2f, SpeedMin = 5f, SpeedMax = 9f, SizeMin = 0.1f, SizeMax = 0.16f,
+            Palette = [Color.FromHex("#FF7A1A"), Color.FromHex("#3CCB5A"), Color.FromHex("#4FA3FF")],
+            GravityModifier = 0.6f, Drag = 1.6f, Shape = EmitterShape.Cone, ConeAngle = 30f, SpinMin = -540f, SpinMax = 540f,
+        };
+        var template = ParticleSystem.CreateTemplate(world, "fx", settings);
         var copy = world.Instantiate(template);
         copy.Settings.RateOverTime = 500;
         Assert.Equal(0, template.Settings.RateOverTime);

@@ -9,6 +9,7 @@ using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
 using Armsmith.Game.audio;
 using Armsmith.Game.camera;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.data;
 using Armsmith.Game.hud;
 using Armsmith.Game.shooter;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Physics;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.targets;
 using Armsmith.Game.Tests.CharacterFixtures;
 

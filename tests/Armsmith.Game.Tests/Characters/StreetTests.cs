@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Animation;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.data;
 using Armsmith.Game.shooter;
 using Armsmith.Game.Tests.CharacterFixtures;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
 using Armsmith.Game;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Models.Characters;
 

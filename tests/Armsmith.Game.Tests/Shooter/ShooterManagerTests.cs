@@ -14,6 +14,8 @@ public class ShooterManagerTests
     [InlineData(5, 2, 4, 3)] // 7 wraps to 3
     [InlineData(4, 0, 5, 4)] // just below the count: unchanged
     [InlineData(5, 0, 5, 0)] // exactly the count wraps to 0
+    [InlineData(int.MaxValue, 2, 5, 4)] // 2147483649 wraps to 4, without overflowing
+    [InlineData(-3, 0, 5, 2)] // a hand-set negative count wraps up into the pool
     public void The_level_played_is_bonus_plus_level_id_wrapped_to_the_pool(int bonus, int levelId, int levels, int expected)
     {
         var ids = Enumerable.Range(0, levels).Reverse().ToArray(); // list order is not id order
@@ -55,6 +57,16 @@ public class ShooterManagerTests
         Assert.Equal(state, w.Manager.CurrentGameState);
         Assert.Equal(2, w.Log.InfoLines.Count(l => l == line));
         Assert.Equal(4 + 2 * bonusStep, w.World.Preferences.GetInt("Bonus"));
+    }
+
+    [Fact]
+    public void A_win_at_the_largest_count_keeps_it_rather_than_wrapping_negative()
+    {
+        var w = ShooterWorld.Create(new ShooterSetup { Bonus = int.MaxValue });
+
+        w.Manager.GameStateChanged(GameState.Win);
+
+        Assert.Equal(int.MaxValue, w.World.Preferences.GetInt("Bonus"));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Armsmith.Engine.Platform;
+using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 
 namespace Armsmith.Window.Tests.Headless;
@@ -25,6 +27,30 @@ public sealed class ProgramStartTests
         Assert.Equal(3, code);
         Assert.Contains(message, err);
         Assert.StartsWith("armsmith: ", err);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_with_its_own_code()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "armsmith-start-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The first copy's lock, held here; the display does not matter: the lock is checked first.
+            using (var first = DataFolderLock.TryAcquire(Path.Combine(data, "armsmith"), out _, out _))
+            {
+                Assert.NotNull(first);
+                var (code, _, err) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+                Assert.Equal(HostExitCode.AlreadyRunning, code);
+                Assert.StartsWith("armsmith: another copy of the game is already running", err);
+            }
+            var (after, _, afterErr) = Start(new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+            Assert.Equal(HostExitCode.NoDisplay, after);
+            Assert.DoesNotContain("already running", afterErr);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

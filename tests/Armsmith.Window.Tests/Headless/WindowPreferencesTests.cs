@@ -25,6 +25,30 @@ public sealed class WindowPreferencesTests : IDisposable
         Assert.Empty(_log.Warnings);
     }
 
+    [Fact]
+    public void Saving_never_writes_through_a_planted_link_and_leaves_no_temporary_file_even_when_it_fails()
+    {
+        Directory.CreateDirectory(_dir);
+        string victim = PathOf("victim");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(PathOf("window.json.tmp"), victim);
+        var saved = new WindowPreferences { Width = 700, Height = 900 };
+
+        Assert.True(saved.Save(PathOf("window.json"), new DevLog(_log)));
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(saved, Load(PathOf("window.json")));
+        // Loading clears what an earlier run left beside the file (the planted link included, not its target).
+        Assert.Empty(Directory.GetFiles(_dir, "window.json.tmp*"));
+        Assert.True(File.Exists(victim));
+
+        // A save that fails at the rename (a folder holds the name) leaves no temporary file either.
+        Directory.CreateDirectory(PathOf("blocked.json"));
+        File.WriteAllText(PathOf("blocked.json/inside"), "x");
+        Assert.False(saved.Save(PathOf("blocked.json"), new DevLog(_log)));
+        Assert.Empty(Directory.GetFiles(_dir, "blocked.json.tmp*"));
+        Assert.Single(_log.Warnings);
+    }
+
     [Theory]
     [InlineData("", "damaged")]
     [InlineData("{\"width\": 800,", "damaged")]

@@ -6,6 +6,7 @@ using Armsmith.Engine.Maths;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.UI;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.data;

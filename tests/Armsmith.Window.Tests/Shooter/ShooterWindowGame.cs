@@ -14,6 +14,7 @@ using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
+using Armsmith.Game.feel;
 using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Shooter;
@@ -29,6 +30,12 @@ internal static class ShooterWindowGame
     /// <summary>The stand-in for the craft scene and the shooter scene, at indices of their own beside the game's.</summary>
     public const int StandInIndex = 230, ShooterIndex = 231;
 
+    /// <summary>
+    /// The effect switches of this test's shooter scene. <see cref="Enter"/> switches the moving ones (kick, shake,
+    /// slow motion, shards) off unless asked, so tests that compare two draws of one moment see the same view in both.
+    /// </summary>
+    public static readonly FeelSettings Feel = new();
+
     /// <summary>The game's resources and this test's two scenes, once per window (resources cannot be registered twice).</summary>
     public static void EnsureGame(GameHost host)
     {
@@ -41,7 +48,7 @@ internal static class ShooterWindowGame
         var effects = new ContentEffects(world);
         var player = world.CreateTemplate("Audio player");
         player.AddComponent<AudioSource>();
-        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects);
+        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects) { Feel = Feel };
         var pool = LevelPool.Instance(world);
         if (pool.levelsList.Count != LevelCatalog.Levels.Count)
         {
@@ -52,14 +59,20 @@ internal static class ShooterWindowGame
         world.Scenes.Register(ShooterIndex, ShooterScene.Name, scene => ShooterScene.Build(scene, assets));
     }
 
-    /// <summary>Carries a weapon into the shooter scene as the craft scene would, "Bonus" picking the level; runs its first frame.</summary>
-    public static void Enter(GameHost host, int levelId, WeaponType weapon, ShootingType shooting)
+    /// <summary>
+    /// Carries a weapon into the shooter scene as the craft scene would, "Bonus" picking the level; runs its first frame.
+    /// <paramref name="moving"/> switches the kick, the shake, the slow motion and the targets' shards on.
+    /// </summary>
+    public static void Enter(GameHost host, int levelId, WeaponType weapon, ShootingType shooting, bool moving = false)
     {
         var world = host.World;
         Leave(host);
+        Feel.CameraKick = Feel.HitShake = Feel.SlowMotion = Feel.Shatter = moving;
         ShooterSceneCarriedWeapon.Make(world, (int)weapon, shooting);
         world.Preferences.SetInt(Armsmith.Game.shooter.ShooterManager.BonusKey, levelId);
         world.Scenes.LoadNow(ShooterIndex);
+        // The level pool may be the game's, made with the game's own switches.
+        foreach (var shatter in world.FindObjectsOfType<TargetShatter>()) shatter.settings = Feel;
         host.RunFrame();
     }
 

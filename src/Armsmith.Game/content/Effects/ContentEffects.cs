@@ -104,7 +104,7 @@ public sealed class ContentEffects
 
     private ParticleSystem Make(string name, ParticleSettings settings, Quaternion rotation)
     {
-        var ps = ParticlePresets.CreateTemplate(_world, name, settings);
+        var ps = ParticleSystem.CreateTemplate(_world, name, settings);
         ps.Transform.LocalRotation = rotation;
         return ps;
     }

@@ -9,6 +9,7 @@ using Armsmith.Game.content.Models.Bullets;
 using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.feel;
 using Armsmith.Game.hud;
 
 namespace Armsmith.Game.content.Levels;
@@ -35,9 +36,14 @@ public sealed class LevelAssets
         Joy.Transform.LocalScale = new Vector3(0.35f);
         DamageMessage = BuildDamageMessage(world);
         BanditBullet = Models.Bullets.BanditBullet().Root;
+        BanditBullet.AddComponent<audio.BanditShotSound>();
     }
 
     public World World { get; }
+
+    /// <summary>The game's effect switches, read by the targets' shatter.</summary>
+    public FeelSettings Feel { get; set; } = new();
+
     public UiPictures Ui { get; }
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }

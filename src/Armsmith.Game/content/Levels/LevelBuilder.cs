@@ -1,11 +1,14 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
+using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Rendering;
+using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Models.Props;
 using Armsmith.Game.content.Models.Targets;
+using Armsmith.Game.feel;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
@@ -158,6 +161,7 @@ public sealed partial class LevelBuilder
         glass.AddComponent(new MeshRenderer(_assets.Models.Targets.BottleMesh(kind), kind == BottleKind.Clear ? kit.ClearGlass : kit.Glass, kit.Solid, kit.Highlight));
 
         var bottle = body.AddComponent(new BottleBehavior { healthCount = health, rbody = rb, barrelCollider = barrel });
+        AddShatter(body, ShatterEffects.Bottle(kind));
         Add(bottle, kind switch { BottleKind.Green => TargetIcon.BottleGreen, BottleKind.Brown => TargetIcon.BottleBrown, _ => TargetIcon.BottleClear });
         return bottle;
     }
@@ -198,6 +202,7 @@ public sealed partial class LevelBuilder
             startMaterial = targets.ScreenIntact,
             deathMaterial = targets.ScreenBroken,
         });
+        AddShatter(body, ShatterEffects.Monitor());
         Add(monitor, TargetIcon.Monitor);
         return monitor;
     }
@@ -219,8 +224,16 @@ public sealed partial class LevelBuilder
         body.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 0.8f, 0.05f) });
         var rb = body.AddComponent(new Rigidbody { UseGravity = false, Mass = 3f });
         var sign = body.AddComponent(new RoadSign { rbody = rb, healthCount = health, ps = _assets.HitSparks });
+        AddShatter(body, ShatterEffects.Sign(kind));
         Add(sign, kind switch { SignKind.Triangle => TargetIcon.SignTriangle, SignKind.Circle => TargetIcon.SignCircle, _ => TargetIcon.SignDiamond });
         return sign;
+    }
+
+    /// <summary>The target's shards: an emitter of its own under the body and the behaviour that bursts it on each hit.</summary>
+    private void AddShatter(GameObject body, ParticleSettings settings)
+    {
+        var shards = body.CreateChild("Shatter").AddComponent(new ParticleSystem(settings));
+        body.AddComponent(new TargetShatter { shards = shards, settings = _assets.Feel });
     }
 
     private void Add(AbstractObject target, TargetIcon icon)

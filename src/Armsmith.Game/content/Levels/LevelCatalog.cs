@@ -3,6 +3,7 @@ using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.data;
+using Armsmith.Game.feel;
 using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Levels;
@@ -39,10 +40,12 @@ public sealed class LevelCatalog
     /// <param name="ui">The interface pictures (the bandits' health bars).</param>
     /// <param name="models">The content models to share; a fresh set when not given.</param>
     /// <param name="effects">The effect templates to share; a fresh set when not given.</param>
-    public LevelCatalog(World world, UiPictures ui, ContentModels? models = null, ContentEffects? effects = null)
+    /// <param name="feel">The game's effect switches; a set of its own when not given.</param>
+    public LevelCatalog(World world, UiPictures ui, ContentModels? models = null, ContentEffects? effects = null, FeelSettings? feel = null)
     {
         _world = world;
         _assets = new LevelAssets(world, ui, models, effects);
+        if (feel != null) _assets.Feel = feel;
     }
 
     public LevelAssets Assets => _assets;

@@ -9,6 +9,8 @@ using Armsmith.Game.audio;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
+using Armsmith.Game.data;
+using Armsmith.Game.feel;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
@@ -19,8 +21,8 @@ namespace Armsmith.Game.content.Scenes;
 /// view, the level the manager picks from the pool, and the controls over it (see <see cref="ShooterSceneHud"/>).
 /// <para>Objects, in scene order: the manager (its creation makes the level copy), light and sky, the camera with
 /// the weapon slot under it, the camera rig, the bullet holder, the sound controller, the two player figures just
-/// behind the camera (bandits aim at them), the HUD, the view, the start-up analytics and the level's characters'
-/// wiring.</para>
+/// behind the camera (bandits aim at them), the HUD, the view, the start-up analytics, the level's characters'
+/// wiring and the drawn-only feel (kick, shake, slow motion).</para>
 /// <para>The carried weapon is readied while the scene is built (<see cref="ShooterSceneWeapon.Fit"/>) and the
 /// scene's collision rules are set: the player's bullets pass the weapon, the player figures and each other; the
 /// bandits' bullets pass the weapon, the bandits, the targets and all bullets.</para>
@@ -82,7 +84,10 @@ public static class ShooterScene
             mixer = assets.Mixer,
             backgroundClip = assets.BackgroundClip,
             headShotClip = assets.HeadShotClip,
-            ShotClips = new List<AudioClip>(assets.ShotClips),
+            ShotClips = new List<AudioClip>(world.FindObjectOfType<GunHolder>()?.WeaponBehavior is { } carried
+                ? assets.Sounds.Shots(carried.weaponType)
+                : assets.ShotClips),
+            sounds = assets.Sounds,
         });
 
         var characters = assets.Models.Characters;
@@ -118,9 +123,20 @@ public static class ShooterScene
         // "level_start" for every shooting level (and the game's start-up, if the craft scene has not run it).
         scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics });
 
+        scene.CreateObject("Sounds").AddComponent(new ShooterSounds
+        {
+            audioController = audio,
+            shooterManager = manager,
+            buttons = [hud.NextButton, hud.RestartButton],
+        });
+
         var wiring = scene.CreateObject("Level characters");
         wiring.AddComponent(new LevelCharacters { shooterManager = manager, automateMan = rifleman });
         wiring.AddComponent(new PlayerHealthWatch { shooterManager = manager, healthBar = hud.HealthBar });
+
+        var feel = scene.CreateObject("Feel");
+        feel.AddComponent(new ViewFeel { camera = camera, shooterManager = manager, settings = assets.Feel, sniper = sniper, rifleman = rifleman, hitFlash = hud.HitFlash });
+        feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
     }
 
     /// <summary>Which tags meet: every pair collides except these.</summary>

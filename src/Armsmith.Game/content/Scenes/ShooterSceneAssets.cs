@@ -10,14 +10,16 @@ using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Models.Bullets;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
+using Armsmith.Game.feel;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.content.Scenes;
 
 /// <summary>
-/// What the shooter scene is built from besides the level pool: interface pictures, the sounds (three shots, the
-/// head shot, the background tune) with their mixer and player template, the bullet the carried weapon fires with
+/// What the shooter scene is built from besides the level pool: interface pictures, the sounds (see
+/// <see cref="GameSounds"/>) with their mixer and player template, the bullet the carried weapon fires with
 /// its impact, muzzle flash and smoke, the end-of-level particles, and the models the player figures are made from.
 /// Made once per game (templates belong to the world) and shared by every load of the scene.
 /// </summary>
@@ -28,7 +30,7 @@ public sealed class ShooterSceneAssets
     /// <param name="sounds">The clips to share; synthesised when not given.</param>
     /// <param name="analytics">The game's analytics SDK; the log-backed one when not given.</param>
     public ShooterSceneAssets(World world, UiPictures ui, AudioMixer mixer, AudioPlayer audioPlayerTemplate,
-        ContentModels? models = null, ContentEffects? effects = null, ShooterSceneSounds? sounds = null, IAnalyticsSdk? analytics = null)
+        ContentModels? models = null, ContentEffects? effects = null, GameSounds? sounds = null, IAnalyticsSdk? analytics = null)
     {
         Analytics = analytics ?? new LogAnalyticsSdk(world.Log);
         World = world;
@@ -38,8 +40,8 @@ public sealed class ShooterSceneAssets
         Models = models ?? new ContentModels(world);
         effects ??= new ContentEffects(world);
 
-        sounds ??= ShooterSceneSounds.Synthesize();
-        ShotClips = sounds.ShotClips;
+        Sounds = sounds ??= GameSounds.Shared;
+        ShotClips = sounds.Shots(data.WeaponType.Automate);
         HeadShotClip = sounds.HeadShot;
         BackgroundClip = sounds.Background;
 
@@ -55,7 +57,11 @@ public sealed class ShooterSceneAssets
         StrokeVertical = PaintStroke(8, 26);
         StrokeHorizontal = PaintStroke(26, 8);
         Pill = PaintPill();
+        HitEdge = PaintHitEdge();
     }
+
+    /// <summary>The game's effect switches (kick, shake, flash, slow motion); a set of its own unless the game shares one.</summary>
+    public FeelSettings Feel { get; set; } = new();
 
     public World World { get; }
     public UiPictures Ui { get; }
@@ -66,6 +72,10 @@ public sealed class ShooterSceneAssets
     /// <summary>Where the scene's design events go: the level's start, win and loss.</summary>
     public IAnalyticsSdk Analytics { get; }
 
+    /// <summary>Every clip of the game; the shot clips are the carried weapon's (<see cref="GameSounds.Shots"/>).</summary>
+    public GameSounds Sounds { get; }
+
+    /// <summary>The shots of a weapon that tells no type of its own.</summary>
     public IReadOnlyList<AudioClip> ShotClips { get; }
     public AudioClip HeadShotClip { get; }
     public AudioClip BackgroundClip { get; }
@@ -85,6 +95,9 @@ public sealed class ShooterSceneAssets
     /// <summary>A dark rounded pill behind the counter, 9-slice border 22.</summary>
     public Sprite Pill { get; }
 
+    /// <summary>The hit flash: failure red thick at the screen's edges, clear in the middle; stretched over the screen.</summary>
+    public Sprite HitEdge { get; }
+
     private static BulletBehavior BuildBullet(ContentModels models, ParticleSystem impact)
     {
         var go = models.Bullets.PlayerBullet().Root;
@@ -98,6 +111,27 @@ public sealed class ShooterSceneAssets
         c.FillRoundedRect(3, 3, width, height, MathF.Min(width, height) * 0.5f, Color.White);
         c.AddOutline(2.5f, Color.FromHex("#1B1E23"));
         return c.ToSprite($"ui/stroke-{width}x{height}");
+    }
+
+    private static Sprite PaintHitEdge()
+    {
+        const int w = 108, h = 192;
+        var c = new Canvas(w, h);
+        var red = Color.FromHex("#E5484D");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                // Distance to the nearest edge as a share of the short side; the red fades out a fifth of the way in.
+                float d = MathF.Min(MathF.Min(x + 0.5f, w - x - 0.5f), MathF.Min(y + 0.5f, h - y - 0.5f)) / w;
+                float a = Math.Clamp(1f - d / 0.2f, 0f, 1f);
+                a *= a;
+                int i = (y * w + x) * 4;
+                c.Pixels[i] = (byte)(red.R * 255f);
+                c.Pixels[i + 1] = (byte)(red.G * 255f);
+                c.Pixels[i + 2] = (byte)(red.B * 255f);
+                c.Pixels[i + 3] = (byte)(a * 0.85f * 255f);
+            }
+        return c.ToSprite("ui/hit-edge");
     }
 
     private static Sprite PaintPill()

@@ -15,7 +15,7 @@ namespace Armsmith.Game.content.Scenes;
 /// The shooter scene's interface on the 540 by 960 reference layout, in three screen canvases:
 /// <list type="bullet">
 /// <item>"HUD" (order 0): the level's target picture top left (96 px), the counter "0/5" with its check mark and the
-/// player's health bar top centre, a red hit flash, and the controls group with the swipe panel (a transparent
+/// player's health bar top centre, a red flash at the screen's edges when the player is hit, and the controls group with the swipe panel (a transparent
 /// full-screen image that takes presses), the crosshair's four strokes at the centre and the 150 px scope button at
 /// the bottom centre (its own group inside the controls group).</item>
 /// <item>"Cover" (order 5): the black fade panel, opaque at the start; it takes no presses, so they reach the
@@ -51,7 +51,8 @@ public static class ShooterSceneHud
         Label LevelConditionText,
         Button NextButton,
         Button RestartButton,
-        Label ProblemText);
+        Label ProblemText,
+        GameObject HitFlash);
 
     public static Parts Build(Scene scene, ShooterSceneAssets assets, ShooterManager manager, CameraController rig, PlayerBehavior sniper, PlayerBehavior rifleman)
     {
@@ -63,7 +64,7 @@ public static class ShooterSceneHud
         var (infoGroup, counter, check, healthBar) = InformationPanel(hud, assets, manager);
 
         var hit = hud.CreateUiFill("Hit flash").GameObject;
-        hit.AddComponent(new Image { Color = Color.FromHex("#E5484D").WithAlpha(0.35f), RaycastTarget = false });
+        hit.AddComponent(new Image { Sprite = assets.HitEdge, RaycastTarget = false });
         healthBar.hitCanvas = hit.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
 
         var controls = hud.CreateUiFill("Controls").GameObject;
@@ -112,7 +113,7 @@ public static class ShooterSceneHud
         problemObject.SetActive(false);
 
         return new Parts(fade, infoImage, infoGroup, counter, check, healthBar, controlsGroup, swipe, scope, crosshair,
-            levelEnd, condition, next, restart, problem);
+            levelEnd, condition, next, restart, problem, hit);
     }
 
     /// <summary>The counter in a dark pill, its check mark beside the number, and the health bar under it.</summary>

@@ -31,7 +31,7 @@ internal readonly struct UiProjector
         _camera = camera != null;
         if (camera != null)
         {
-            _view = camera.WorldToCamera;
+            _view = camera.DrawnWorldToCamera;
             _ortho = camera.Orthographic;
             _tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Euler.Deg2Rad);
             _orthoSize = camera.OrthographicSize;

@@ -6,6 +6,8 @@ using Armsmith.Engine.Maths;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Game.content.Animation;
+using Armsmith.Game.content.Effects;
 using Armsmith.Platform.Raylib.Hosting;
 
 namespace Armsmith.Window.Tests.Support.EngineScenes;

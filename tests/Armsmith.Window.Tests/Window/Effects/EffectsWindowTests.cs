@@ -2,6 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Maths;
+using Armsmith.Game.content.Animation;
 using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Support.EngineScenes;

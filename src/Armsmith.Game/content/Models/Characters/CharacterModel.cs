@@ -1,6 +1,7 @@
 using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Physics;
+using Armsmith.Game.content.Animation;
 
 namespace Armsmith.Game.content.Models.Characters;
 

@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Rendering;
+using Armsmith.Game.content.Animation;
 using Armsmith.Game.content.Models.Weapons;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;

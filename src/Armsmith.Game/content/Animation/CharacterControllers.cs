@@ -1,4 +1,5 @@
-namespace Armsmith.Engine.Animation;
+using Armsmith.Engine.Animation;
+namespace Armsmith.Game.content.Animation;
 
 /// <summary>
 /// The game's two animator set-ups. Transitions are priorities (see <see cref="AnimatorController"/>): death

@@ -1,10 +1,11 @@
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
+using Armsmith.Engine.Particles;
 
-namespace Armsmith.Engine.Particles;
+namespace Armsmith.Game.content.Effects;
 
 /// <summary>
-/// Ready effects in the game's look: bright, chunky and short, sized for a figure about 1.8 units tall. They blend
+/// The game's effects in its look: bright, chunky and short, sized for a figure about 1.8 units tall. They blend
 /// as ordinary transparency in saturated colours, because additive light washes out against the game's bright
 /// sky and sand. Each call
 /// returns fresh settings to adjust; scale the effect's transform to resize it. Cone effects fly along the
@@ -13,10 +14,6 @@ namespace Armsmith.Engine.Particles;
 public static class ParticlePresets
 {
     private static Color Hex(string hex, float alpha = 1f) => Color.FromHex(hex).WithAlpha(alpha);
-
-    /// <summary>A template object named <paramref name="name"/> carrying an effect with these settings.</summary>
-    public static ParticleSystem CreateTemplate(World world, string name, ParticleSettings settings) =>
-        world.CreateTemplate(name).AddComponent(new ParticleSystem(settings));
 
     /// <summary>A hot yellow cone out of the muzzle, gone in a tenth of a second; moves with the barrel.</summary>
     public static ParticleSettings MuzzleFlash() => new()

@@ -1,8 +1,9 @@
-namespace Armsmith.Engine.Animation;
+using Armsmith.Engine.Animation;
+namespace Armsmith.Game.content.Animation;
 
 /// <summary>
 /// Procedural poses for figures made by <see cref="FigureBuilder"/>, as pose functions of time in state.
-/// Angles follow <see cref="Maths.Euler"/> on each limb's bind frame: a negative pitch (x) swings an arm or a leg
+/// Angles follow <see cref="Armsmith.Engine.Maths.Euler"/> on each limb's bind frame: a negative pitch (x) swings an arm or a leg
 /// forward and bends an elbow; a positive pitch bends a knee back, leans the torso forward and tips the head
 /// down; a positive roll (z) swings a right limb outwards, a left limb inwards. Offsets are in figure heights.
 /// Looping motions read <see cref="PoseTime.Cycle"/>; one-off motions read <see cref="PoseTime.Time"/>.
