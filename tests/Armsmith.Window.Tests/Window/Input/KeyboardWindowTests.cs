@@ -94,6 +94,8 @@ public sealed class KeyboardWindowTests
             finally
             {
                 keys.ReleaseAll();
+                // The tests after this one see the pointer's screens, without key prompts or focus rings.
+                world.Input.Controls.PointerUsed();
             }
         });
     }
