@@ -6,18 +6,29 @@ namespace Armsmith.Desktop;
 public sealed record CommandLine
 {
     public const string Usage = """
-        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped]
+        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped] [--verbose]
+                        [--autoplay N] [--frame-report FILE] | --read-frame-report FILE
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the last frame's game view as a PNG
           --first-frame-exit  print the time to the first drawn frame and quit
           --uncapped          do not cap the frame rate at 60
+          --verbose           also print the game's, Raylib's and the sound library's information lines
+          --autoplay N        play N whole loops by itself (taps, scope, next button), then quit;
+                              exit code 1 when it got stuck
+          --frame-report FILE write every frame's update, draw and present time, scene and load to FILE
+          --read-frame-report FILE
+                              print p50, p99 and the longest frame per scene and per scene load of a report
         """;
 
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool FirstFrameExit { get; init; }
     public bool Uncapped { get; init; }
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
+    public int? Autoplay { get; init; }
+    public string? FrameReportPath { get; init; }
+    public string? ReadFrameReportPath { get; init; }
 
     public static bool TryParse(string[] args, out CommandLine result, out string? error)
     {
@@ -31,6 +42,16 @@ public sealed record CommandLine
                     result = result with { Frames = n };
                     i++;
                     break;
+                case "--autoplay" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int loops) && loops > 0:
+                    result = result with { Autoplay = loops };
+                    i++;
+                    break;
+                case "--frame-report" when i + 1 < args.Length:
+                    result = result with { FrameReportPath = args[++i] };
+                    break;
+                case "--read-frame-report" when i + 1 < args.Length:
+                    result = result with { ReadFrameReportPath = args[++i] };
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     result = result with { ScreenshotPath = args[++i] };
                     break;
@@ -39,6 +60,9 @@ public sealed record CommandLine
                     break;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

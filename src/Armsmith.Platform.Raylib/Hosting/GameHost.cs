@@ -38,6 +38,7 @@ public sealed unsafe partial class GameHost : IDisposable
     private (int X, int Y, int Width, int Height) _windowed;
     private bool _screenshotRequested;
     private bool _setupDone;
+    private FramePacer _pace;
 
     public GameHost(World world, HostOptions? options = null)
     {
@@ -76,6 +77,9 @@ public sealed unsafe partial class GameHost : IDisposable
     public bool QuitRequested { get; set; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>Times every frame (update, draw, present) for a frame report when set.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
     public GpuResources Resources => _resources ?? throw new InvalidOperationException("The window is not open.");
@@ -145,7 +149,9 @@ public sealed unsafe partial class GameHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        // The frame cap is kept here, after the present, so a frame's present is timed without its wait.
+        Raylib.SetTargetFPS(0);
+        _pace = new FramePacer(_options.TargetFps);
         if (_prefs.X is int x && _prefs.Y is int y && IsOnSomeMonitor(x, y, _prefs.Width)) Raylib.SetWindowPosition(x, y);
 
         _resources = new GpuResources(new RaylibGpuBackend(), Log);
@@ -202,12 +208,15 @@ public sealed unsafe partial class GameHost : IDisposable
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         if (QuitRequested) return false;
 
+        var recorder = Recorder;
+        recorder?.BeginFrame();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
         LayoutView();
         bool minimised = Raylib.IsWindowMinimized();
         if (_options.PauseOnFocusLoss && _focus.Update(Raylib.IsWindowFocused(), minimised) is { } reason)
             PauseMenu.Open(reason);
 
+        ReadPressedKeys();
         HandleHostKeys();
         ReadPad();
         if (PauseMenu.IsOpen)
@@ -217,7 +226,7 @@ public sealed unsafe partial class GameHost : IDisposable
             AddPad(ref input);
             Apply(PauseMenu.Update(input, layout));
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
+        else if (KeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
         else
         {
             BeforeStep?.Invoke(this);
@@ -228,8 +237,15 @@ public sealed unsafe partial class GameHost : IDisposable
         // While the world stands still its sounds hold where they are.
         bool holdSound = PauseMenu.IsOpen || minimised;
         if (World.Audio.Paused != holdSound) World.Audio.Paused = holdSound;
+        recorder?.EndUpdate();
 
-        Draw(minimised);
+        if (PauseMenu.IsOpen && !PausedFrameIsDrawn()) IdleWait();
+        else
+        {
+            Draw(minimised, recorder);
+            NoteDrawn();
+        }
+        recorder?.EndFrame();
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -237,6 +253,7 @@ public sealed unsafe partial class GameHost : IDisposable
         }
         FrameCount++;
         FrameDrawn?.Invoke(this);
+        if (!QuitRequested) _pace.Wait();
         return !QuitRequested;
     }
 
@@ -258,12 +275,13 @@ public sealed unsafe partial class GameHost : IDisposable
 
     public void Dispose() => Close();
 
-    private void Draw(bool minimised)
+    private void Draw(bool minimised, FrameRecorder? recorder)
     {
         if (minimised || _view is null || !_view.IsReady)
         {
             // Nothing to show, but the frame still pumps the window's events and keeps the pace.
             Raylib.BeginDrawing();
+            recorder?.EndDraw();
             Raylib.EndDrawing();
             return;
         }
@@ -274,15 +292,16 @@ public sealed unsafe partial class GameHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var (sx, sy) = RenderPerScreen();
         _view.Blit(1f / sx, 1f / sy);
+        recorder?.EndDraw();
         Raylib.EndDrawing();
     }
 
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
-        if (Raylib.IsKeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
+        if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (KeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
+        if (KeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
     }
 
     private PauseInput ReadPauseInput()
@@ -294,13 +313,13 @@ public sealed unsafe partial class GameHost : IDisposable
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
-            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
-            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
-            Left = Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
-            Right = Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
+            Back = KeyPressed(KeyboardKey.Escape),
+            Up = KeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
+            Down = KeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
+            Left = KeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
+            Right = KeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
             // Alt+Enter is the fullscreen key, not a menu choice.
-            Accept = !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)),
+            Accept = !alt && (KeyPressed(KeyboardKey.Enter) || KeyPressed(KeyboardKey.KpEnter) || KeyPressed(KeyboardKey.Space)),
         };
     }
 
