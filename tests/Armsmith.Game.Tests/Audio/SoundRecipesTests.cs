@@ -1,6 +1,7 @@
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Audio.Synth;
 using Armsmith.Game.content.Sounds;
+using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 
 namespace Armsmith.Game.Tests.Audio;
@@ -36,7 +37,8 @@ public class SoundRecipesTests
     [Fact]
     public void Recipes_are_pure_functions()
     {
-        Assert.Equal(SoundRecipes.Shot(ShotRecipe.For(WeaponType.Sniper), 2), SoundRecipes.Shot(ShotRecipe.For(WeaponType.Sniper), 2));
+        var sniper = WeaponDefinitions.OfType(WeaponType.Sniper).Shot;
+        Assert.Equal(SoundRecipes.Shot(sniper, 2), SoundRecipes.Shot(sniper, 2));
         Assert.Equal(BackgroundTune.Render(), BackgroundTune.Render());
     }
 
@@ -90,7 +92,7 @@ public class SoundRecipesTests
     [Fact]
     public void Shots_keep_their_energy_above_150_hz_and_each_weapon_sounds_its_own()
     {
-        var recipes = Enum.GetValues<WeaponType>().Select(ShotRecipe.For).ToList();
+        var recipes = WeaponDefinitions.All.Select(w => w.Shot).ToList();
         Assert.Equal(recipes.Count, recipes.Select(r => (r.Length, r.BodyHz)).Distinct().Count());
         foreach (var r in recipes)
         {
