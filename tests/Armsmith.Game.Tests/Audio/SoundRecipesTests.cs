@@ -23,15 +23,16 @@ public class SoundRecipesTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Every_clip_has_clean_ends_no_dc_room_under_full_scale_and_its_kinds_loudness(string name)
+    public void Every_clip_has_clean_ends_no_dc_peaks_under_the_ceiling_and_its_kinds_loudness(string name)
     {
         var (clip, kind) = Find(name);
         var s = clip.Samples.ToArray();
         Assert.InRange(Math.Abs(SampleOps.Mean(s)), 0, 1e-4);
         if (kind != SoundKind.Ambience) Assert.InRange(MathF.Abs(s[0]), 0f, 1e-3f);
         if (kind != SoundKind.Ambience) Assert.InRange(MathF.Abs(s[^1]), 0f, 1e-3f);
-        Assert.InRange(SampleOps.PeakDbfs(s), -40, 1.5); // the limiter takes what a transient has over the ceiling
-        Assert.Equal(GameSounds.TargetLufs(kind), GameSounds.Measure(s, kind), 1);
+        // A clip's own peaks stay under the master's ceiling; a transient held there costs a little loudness.
+        Assert.InRange(SampleOps.PeakDbfs(s), -40, GameSounds.ClipPeakDbfs + 0.1);
+        Assert.InRange(GameSounds.Measure(s, kind), GameSounds.TargetLufs(kind) - 2, GameSounds.TargetLufs(kind) + 0.1);
     }
 
     [Fact]

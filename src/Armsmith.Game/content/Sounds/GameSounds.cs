@@ -175,6 +175,8 @@ public sealed class GameSounds
         samples.CopyTo(padded, 0);
         new Limiter(ClipPeakDbfs).Process(padded);
         Array.Copy(padded, delay, samples, 0, samples.Length);
+        // Holding one half-wave more than the other leaves a little DC.
+        Engine.Audio.Synth.SampleOps.RemoveDc(samples);
     }
 
     private static void Add<TKey>(Dictionary<TKey, AudioClip[]> into, TKey key, AudioClip clip) where TKey : notnull =>
