@@ -126,6 +126,7 @@ public static class ShooterScene
             audioController = audio,
             shooterManager = manager,
             buttons = [hud.NextButton, hud.RestartButton],
+            fade = hud.Fade,
         });
 
         var wiring = scene.CreateObject("Level characters");
