@@ -34,6 +34,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return HostExitCode.Ok;
         }
+        if (cmd.FindPathProblem() is { } pathProblem)
+        {
+            Console.Error.WriteLine($"armsmith: {pathProblem}");
+            return 2;
+        }
 
         // One copy per data folder: a second one would overwrite the first one's progress. Held until the end.
         var paths = AppPaths.FromEnvironment();
@@ -70,6 +75,7 @@ public static class Program
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
             PicturesDir = paths.PicturesDir,
+            PrivateWorkDir = Path.Combine(paths.StateDir, "work"),
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
         });
@@ -98,7 +104,7 @@ public static class Program
             host.FrameDrawn += h =>
             {
                 if (h.FrameCount < frames) return;
-                if (cmd.ScreenshotPath is { } shot) h.CaptureFrame()?.SavePng(shot);
+                if (cmd.ScreenshotPath is { } shot) SaveShot(h, shot, log);
                 h.QuitRequested = true;
             };
         }
@@ -117,6 +123,18 @@ public static class Program
         world.Audio.ReleaseAll(); // before the device closes
         opening.Result.Dispose();
         return code;
+    }
+
+    private static void SaveShot(GameHost host, string path, DevLog log)
+    {
+        try
+        {
+            host.CaptureFrame()?.SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
+        }
     }
 
     private static void UseAudio(World world, AudioDevice device, HandOverLogSink deviceLog, DevLog log)
