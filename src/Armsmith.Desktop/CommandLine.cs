@@ -7,10 +7,16 @@ public sealed record CommandLine
 {
     public const string Usage = """
         usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped]
+                        [--autoplay N] [--frame-report FILE] | --read-frame-report FILE
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the last frame's game view as a PNG
           --first-frame-exit  print the time to the first drawn frame and quit
           --uncapped          do not cap the frame rate at 60
+          --autoplay N        play N whole loops by itself (taps, scope, next button), then quit;
+                              exit code 1 when it got stuck
+          --frame-report FILE write every frame's update, draw and present time, scene and load to FILE
+          --read-frame-report FILE
+                              print p50, p99 and the longest frame per scene and per scene load of a report
         """;
 
     public int? Frames { get; init; }
@@ -18,6 +24,9 @@ public sealed record CommandLine
     public bool FirstFrameExit { get; init; }
     public bool Uncapped { get; init; }
     public bool Help { get; init; }
+    public int? Autoplay { get; init; }
+    public string? FrameReportPath { get; init; }
+    public string? ReadFrameReportPath { get; init; }
 
     /// <summary>
     /// Null when the paths given can be used; otherwise why not. The screenshot must name a file (not a folder)
@@ -43,6 +52,16 @@ public sealed record CommandLine
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0:
                     result = result with { Frames = n };
                     i++;
+                    break;
+                case "--autoplay" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int loops) && loops > 0:
+                    result = result with { Autoplay = loops };
+                    i++;
+                    break;
+                case "--frame-report" when i + 1 < args.Length:
+                    result = result with { FrameReportPath = args[++i] };
+                    break;
+                case "--read-frame-report" when i + 1 < args.Length:
+                    result = result with { ReadFrameReportPath = args[++i] };
                     break;
                 case "--screenshot" when i + 1 < args.Length:
                     result = result with { ScreenshotPath = args[++i] };

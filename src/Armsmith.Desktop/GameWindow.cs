@@ -1,6 +1,7 @@
 using Armsmith.Game;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Platform.Raylib.UI.Drawing;
 
 namespace Armsmith.Desktop;
 
@@ -11,16 +12,21 @@ public static class GameWindow
     /// <see cref="ArmsmithGame.Install"/>, then the draw passes and the pointer; when the host closes, the passes are
     /// freed while the GL context still exists.
     /// </summary>
-    public static void Setup(GameHost host) => Setup(host, null);
+    public static void Setup(GameHost host) => _ = Setup(host, null, null);
 
     /// <summary>
-    /// <see cref="Setup(GameHost)"/> with pictures made beforehand: painted on worker threads or read from the cache
-    /// while the window opened (<see cref="ContentPictures.PaintInBackground"/>).
+    /// <see cref="Setup(GameHost)"/> with pictures and fonts made beforehand, on worker threads while the window
+    /// opened (<see cref="ContentPictures.PaintInBackground"/>, <see cref="PreparedFonts.Start"/>).
     /// </summary>
-    public static void Setup(GameHost host, ContentPictures? pictures)
+    /// <returns>The passes and the pointer feed, freed with the window.</returns>
+    /// <param name="host">The open host.</param>
+    /// <param name="pictures">The game's pictures, painted or read beforehand; painted on demand when null.</param>
+    /// <param name="fonts">The label fonts, rasterised beforehand; at the first draw when null.</param>
+    public static StandardPasses Setup(GameHost host, ContentPictures? pictures, PreparedFonts? fonts)
     {
         ArmsmithGame.Install(host.World, pictures);
-        var passes = host.UseStandardPasses();
+        var passes = host.UseStandardPasses(fonts);
         host.Closing += _ => passes.Dispose();
+        return passes;
     }
 }

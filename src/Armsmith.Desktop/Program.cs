@@ -6,16 +6,18 @@ using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Painting;
 using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
+using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
 using Armsmith.Platform.Raylib.Hosting;
+using Armsmith.Platform.Raylib.UI.Drawing;
 
 namespace Armsmith.Desktop;
 
 /// <summary>
 /// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
-/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?)"/>). On the way out: preferences saved, sounds
+/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?, PreparedFonts?)"/>). On the way out: preferences saved, sounds
 /// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
@@ -34,6 +36,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return HostExitCode.Ok;
         }
+        if (cmd.ReadFrameReportPath is { } reportToRead) return PrintFrameReport(reportToRead);
         if (cmd.FindPathProblem() is { } pathProblem)
         {
             Console.Error.WriteLine($"armsmith: {pathProblem}");
@@ -60,6 +63,7 @@ public static class Program
         var pictureCache = new PictureCache(Path.Combine(paths.CacheDir, "pictures"));
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
+        var fonts = PreparedFonts.Start();
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         var log = new DevLog(new ConsoleLogSink(), fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
@@ -79,6 +83,19 @@ public static class Program
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
         });
+
+        using var recorder = StartFrameReport(cmd, host, started);
+        AutoPlayer? autoplay = null;
+        StandardPasses? passes = null;
+        if (cmd.Autoplay is int loops)
+        {
+            autoplay = new AutoPlayer(world, loops);
+            host.BeforeStep += _ => autoplay.Tick();
+            host.FrameDrawn += h =>
+            {
+                if (autoplay.IsDone) h.QuitRequested = true;
+            };
+        }
 
         // The cache's troubles (an unwritable folder) are told once the first screen stands.
         host.FrameDrawn += h =>
@@ -117,11 +134,22 @@ public static class Program
         {
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
-            GameWindow.Setup(h, pictures);
+            recorder?.Writer.Mark("window open", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            passes = GameWindow.Setup(h, pictures, fonts);
+            // The autoplay's finger replaces the mouse.
+            if (autoplay != null) passes.FeedsPointer = false;
+            recorder?.Writer.Mark("game installed", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         });
         store.SavePending();
         world.Audio.ReleaseAll(); // before the device closes
         opening.Result.Dispose();
+        if (autoplay != null)
+        {
+            Console.Out.WriteLine(autoplay.Failure is { } failure
+                ? $"autoplay: stopped after {autoplay.LoopsDone} of {autoplay.Loops} loops: {failure}"
+                : $"autoplay: {autoplay.LoopsDone} loops, {autoplay.Wins} won, {autoplay.Losses} lost");
+            if (autoplay.Failure != null && code == HostExitCode.Ok) code = HostExitCode.Failed;
+        }
         return code;
     }
 
@@ -134,6 +162,41 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Starts recording frames when asked; the first frame's moment is marked too.</summary>
+    private static FrameRecorder? StartFrameReport(CommandLine cmd, GameHost host, long started)
+    {
+        if (cmd.FrameReportPath is not { } path) return null;
+        FrameReportWriter writer;
+        try { writer = new FrameReportWriter(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"The frame report '{path}' cannot be written ({e.Message}); running without it.");
+            return null;
+        }
+        writer.Mark("host made", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        var recorder = new FrameRecorder(host.World, writer);
+        host.Recorder = recorder;
+        host.FrameDrawn += h =>
+        {
+            if (h.FrameCount == 1) writer.Mark("first frame", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        };
+        return recorder;
+    }
+
+    private static int PrintFrameReport(string path)
+    {
+        try
+        {
+            Console.Out.Write(FrameReport.Read(path).Summary());
+            return HostExitCode.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"armsmith: {e.Message}");
+            return HostExitCode.Failed;
         }
     }
 

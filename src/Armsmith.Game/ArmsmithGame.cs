@@ -1,5 +1,4 @@
 using Armsmith.Engine.Audio;
-using Armsmith.Engine.Audio.Synth;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Particles;
@@ -11,6 +10,7 @@ using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Scenes;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.feel;
@@ -36,7 +36,8 @@ public sealed class ArmsmithGame
     {
         World = world;
         Pictures = pictures ?? new ContentPictures(WeaponDefinitions.CreateBlueprints());
-        Mixer = new AudioMixer("Armsmith");
+        Mixer = GameMixer.Create();
+        Sounds = GameSounds.Shared;
         Effects = new ContentEffects(world);
         // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
         var sparkle = Effects.PlaceSparkle();
@@ -47,12 +48,12 @@ public sealed class ArmsmithGame
         player.AddComponent<AudioSource>();
         var audioPlayer = player.AddComponent<AudioPlayer>();
         Analytics = new LogAnalyticsSdk(world.Log);
-        CraftAssets = new CraftSceneAssets(Pictures.Ui, new AudioClip("CorrectPlacement", SoundRecipes.CorrectPlacement()), Mixer, audioPlayer)
+        CraftAssets = new CraftSceneAssets(Pictures.Ui, Sounds.CorrectPlacement, Mixer, audioPlayer, Sounds)
         {
             Analytics = Analytics,
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
-        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, analytics: Analytics) { Feel = Feel };
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel };
         world.Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
     }
@@ -64,8 +65,8 @@ public sealed class ArmsmithGame
         if (Mixer.FindGroup(EffectsGroup) is { } effects) effects.Volume = World.Settings.EffectsVolume;
     }
 
-    public const string MusicGroup = "Music";
-    public const string EffectsGroup = "Effects";
+    public const string MusicGroup = GameMixer.MusicGroup;
+    public const string EffectsGroup = GameMixer.EffectsGroup;
 
     public World World { get; }
 
@@ -76,7 +77,11 @@ public sealed class ArmsmithGame
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }
     public WeaponCatalog Catalog { get; }
+    /// <summary>Music and effects groups under the master (see <see cref="GameMixer"/>): the settings' volumes.</summary>
     public AudioMixer Mixer { get; }
+
+    /// <summary>Every clip the game plays.</summary>
+    public GameSounds Sounds { get; }
     public CraftSceneAssets CraftAssets { get; }
     public LevelCatalog Levels { get; }
     public ShooterSceneAssets ShooterAssets { get; }

@@ -9,7 +9,8 @@ namespace Armsmith.Engine.Audio;
 /// clock, checked in the source's every-frame moment, so <see cref="IsPlaying"/> turns false in the first frame
 /// at or after that moment, never inside the call that started it, with or without a device.</para>
 /// <para>Life: a template never plays. Disabling or deactivating the source, or destroying its object, stops
-/// every sound of it and ends its timers. Volume and group changes reach playing sounds in the next frame.</para>
+/// every sound of it and ends its timers. Volume changes reach playing sounds in the next frame, group changes
+/// in the next rendered block; the group chosen when a sound starts is the one it plays through.</para>
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -21,6 +22,15 @@ public sealed class AudioSource : Behaviour
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public AudioMixerGroup? OutputGroup { get; set; }
+
+    /// <summary>
+    /// When set, a looping <see cref="Play"/> carries on from where the clip's last loop stopped (in this world)
+    /// instead of from its start.
+    /// </summary>
+    public bool ContinueLoop { get; set; }
+
+    /// <summary>Seconds into the clip at which <see cref="Play"/> starts (when not continuing a loop).</summary>
+    public double StartSeconds { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> from the creation moment on when set.</summary>
     public bool PlayOnAwake { get; set; }
@@ -38,19 +48,32 @@ public sealed class AudioSource : Behaviour
     /// <summary>One-shots still within their length.</summary>
     public int OneShotCount => _shots.Count;
 
+    /// <summary>The clips of the one-shots still within their length.</summary>
+    public IEnumerable<AudioClip> OneShotClips
+    {
+        get
+        {
+            foreach (var v in _shots)
+                if (v.Clip is { } c) yield return c;
+        }
+    }
+
     /// <summary>Plays <see cref="Clip"/> from the start, replacing the source's own sound if one was playing; one-shots go on.</summary>
     public void Play()
     {
         if (!CanPlay(Clip)) return;
         StopMain();
-        _main = Start(Clip!, Loop, 1f);
+        _main = Start(Clip!, Loop, 1f, 1f, StartSeconds);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever the source is playing, at <paramref name="volumeScale"/> of its volume.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever the source is playing, at <paramref name="volumeScale"/> of its
+    /// volume and <paramref name="pitch"/> times its rate (so it lasts its length over the pitch).
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, float pitch = 1f)
     {
         if (!CanPlay(clip)) return;
-        _shots.Add(Start(clip!, false, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f)));
+        _shots.Add(Start(clip!, false, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f), pitch, 0));
     }
 
     /// <summary>Stops the source's own sound and every one-shot.</summary>
@@ -80,15 +103,13 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
-    private Voice Start(AudioClip clip, bool loop, float scale)
+    private Voice Start(AudioClip clip, bool loop, float scale, float pitch, double startSeconds)
     {
-        var voice = World.Audio.StartSound(clip, TargetVolume(scale), loop);
+        var voice = World.Audio.StartSound(clip, OutputGroup, _volume * scale, pitch, loop, ContinueLoop, startSeconds);
         voice.Scale = scale;
-        voice.EndTime = World.Time.Time + clip.Length;
+        voice.EndTime = World.Time.Time + clip.Length / voice.Pitch;
         return voice;
     }
-
-    private float TargetVolume(float scale) => _volume * scale * (OutputGroup?.EffectiveVolume ?? 1f);
 
     // ---------------- moments ----------------
 
@@ -127,9 +148,8 @@ public sealed class AudioSource : Behaviour
 
     private void Refresh(AudioSystem audio, Voice v)
     {
-        float target = TargetVolume(v.Scale);
-        if (target != v.Volume) audio.SetVolume(v, target);
-        audio.Pump(v);
+        float target = _volume * v.Scale;
+        if (target != v.Gain) audio.Mix.SetGain(v, target);
     }
 
     protected override void OnDisable() => Stop();

@@ -1,67 +1,83 @@
 namespace Armsmith.Engine.Audio;
 
 /// <summary>
-/// What actually makes sound: a device, or nothing. Handles are positive integers of the backend's own, and 0 is
-/// never a handle. A backend that cannot load a clip still returns a handle, one that plays nothing, so callers
-/// never branch on failure. Every call is made on the main thread.
+/// Where the world's <see cref="AudioMix"/> goes: a device, or nothing. Once a frame, on the main thread, the world
+/// hands the backend its mix; a device renders as much as it is about to play (it keeps its own clock), a backend
+/// without a device moves the mix on by the frame's length so that music keeps its place.
 /// </summary>
 public interface IAudioBackend
 {
     /// <summary>True when sounds reach a device; false for a silent backend.</summary>
     bool IsAudible { get; }
 
-    /// <summary>Loads a clip to be played as a whole.</summary>
-    int LoadSound(AudioClip clip);
+    /// <summary>Takes the next part of <paramref name="mix"/>; <paramref name="frameSeconds"/> is the frame's unscaled length.</summary>
+    void Feed(AudioMix mix, float frameSeconds);
 
-    /// <summary>A further voice over a loaded sound's samples, so the same clip can play overlapping.</summary>
-    int LoadAlias(int sound);
+    /// <summary>Holds the output where it is (the game stopped stepping) or lets it go on.</summary>
+    void SetPaused(bool paused);
 
-    /// <summary>Loads a clip as a stream that repeats without a gap until stopped.</summary>
-    int LoadLoop(AudioClip clip);
-
-    /// <summary>Releases a handle; aliases must be released before the sound they share.</summary>
-    void Unload(int handle);
-
-    /// <summary>Plays from the start at a linear volume in [0, 1].</summary>
-    void Play(int handle, float volume);
-    void Stop(int handle);
-    void Pause(int handle);
-    void Resume(int handle);
-    void SetVolume(int handle, float volume);
-
-    /// <summary>Feeds a loop stream; called every frame while it plays.</summary>
-    void Update(int handle);
+    /// <summary>Lets go of the device's side; the backend feeds nothing afterwards.</summary>
+    void Close();
 }
 
 /// <summary>
-/// The backend without a device (tests, CI, a machine without sound): every call succeeds and nothing plays.
-/// Keeps count of loaded handles so leaks show up headless too.
+/// The backend without a device (tests, CI, a machine without sound): nothing is mixed, the mix is moved on by each
+/// frame's length.
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private readonly HashSet<int> _loaded = new();
-    private int _next = 1;
+    private double _carry;
 
     public bool IsAudible => false;
 
-    /// <summary>Handles loaded and not yet released.</summary>
-    public int LoadedCount => _loaded.Count;
+    public void Feed(AudioMix mix, float frameSeconds) => mix.Skip(FrameSamples(ref _carry, frameSeconds));
 
-    public int LoadSound(AudioClip clip) => New();
-    public int LoadAlias(int sound) => New();
-    public int LoadLoop(AudioClip clip) => New();
-    public void Unload(int handle) => _loaded.Remove(handle);
-    public void Play(int handle, float volume) { }
-    public void Stop(int handle) { }
-    public void Pause(int handle) { }
-    public void Resume(int handle) { }
-    public void SetVolume(int handle, float volume) { }
-    public void Update(int handle) { }
+    public void SetPaused(bool paused) { }
 
-    private int New()
+    public void Close() { }
+
+    /// <summary>Whole samples in a frame, carrying the fraction to the next one so no time is lost.</summary>
+    internal static int FrameSamples(ref double carry, float frameSeconds)
     {
-        int h = _next++;
-        _loaded.Add(h);
-        return h;
+        if (!float.IsFinite(frameSeconds) || frameSeconds <= 0) return 0;
+        // A long stall (a debugger, a slow first frame) moves on by at most a second's worth.
+        double exact = Math.Min(frameSeconds, 1f) * AudioMix.SampleRate + carry;
+        int n = (int)exact;
+        carry = exact - n;
+        return n;
     }
+}
+
+/// <summary>
+/// A backend that mixes every frame as a device would, on game frames instead of a device's clock, and keeps what
+/// it mixed when asked to (benchmarks of the frame with its sound, tests that listen to a world).
+/// </summary>
+public sealed class RenderingAudioBackend : IAudioBackend
+{
+    private readonly List<float>? _kept;
+    private float[] _block = new float[2048];
+    private double _carry;
+    private bool _paused;
+
+    public RenderingAudioBackend(bool keep = false) => _kept = keep ? new List<float>() : null;
+
+    public bool IsAudible => true;
+
+    /// <summary>Everything mixed so far when made with keep; empty otherwise.</summary>
+    public IReadOnlyList<float> Kept => (IReadOnlyList<float>?)_kept ?? Array.Empty<float>();
+
+    public void Feed(AudioMix mix, float frameSeconds)
+    {
+        if (_paused) return;
+        int n = NullAudioBackend.FrameSamples(ref _carry, frameSeconds);
+        if (n > _block.Length) _block = new float[n];
+        var block = _block.AsSpan(0, n);
+        mix.Render(block);
+        if (_kept != null)
+            foreach (float s in block) _kept.Add(s);
+    }
+
+    public void SetPaused(bool paused) => _paused = paused;
+
+    public void Close() { }
 }

@@ -1,37 +1,41 @@
 namespace Armsmith.Engine.Audio;
 
 /// <summary>
-/// One sound a source has started: which backend handle plays it (0 once it was cut or its backend changed) and,
-/// for a sound that ends, the game time at which it does. Owned by one source at a time and recycled by the
-/// <see cref="AudioSystem"/> when released.
+/// One sound in an <see cref="AudioMix"/>: a clip read from <see cref="Position"/> at <see cref="Pitch"/> times
+/// its rate, at <see cref="Gain"/> through its group. Recycled by the mix once stopped: hold it only while it plays.
 /// </summary>
-internal sealed class Voice
+public sealed class Voice
 {
-    public AudioSystem? System;
-    public AudioClip? Clip;
-    public int Handle;
-    public bool Loop;
-    /// <summary>Volume before the player's master volume: source × group × one-shot scale.</summary>
-    public float Volume;
-    /// <summary>The one-shot's own scale of the source's volume.</summary>
-    public float Scale = 1f;
-    public double EndTime;
-    public AudioSystem.Slot? SlotRef;
+    internal AudioMix? Mix;
+    internal AudioClip? Clip;
+    internal AudioMixerGroup? Group;
+    internal float Gain;
+    internal float AppliedGain;
+    internal bool Loop;
+    internal bool ReleaseWhenDone;
+    internal bool Finished;
+    internal double Position;
+    internal double Step;
+    internal float PitchValue = 1f;
 
-    public void Attach(AudioSystem system, AudioClip clip, int handle, bool loop, float volume)
-    {
-        System = system;
-        Clip = clip;
-        Handle = handle;
-        Loop = loop;
-        Volume = volume;
-    }
+    /// <summary>Game time at which a source's one-shot ends (kept by its source).</summary>
+    internal double EndTime;
 
-    public void Detach()
-    {
-        System = null;
-        Clip = null;
-        Handle = 0;
-        SlotRef = null;
-    }
+    /// <summary>The one-shot's own scale of its source's volume.</summary>
+    internal float Scale = 1f;
+
+    /// <summary>Gain before the group, the master and the limiter.</summary>
+    public float Volume => Gain;
+
+    public float Pitch => PitchValue;
+
+    /// <summary>Seconds into the clip.</summary>
+    public double PositionSeconds => Clip is null ? 0 : Position / Clip.SampleRate;
+
+    public bool IsLooping => Loop;
+
+    /// <summary>Still in a mix and, unless it loops, not yet past the clip's end.</summary>
+    public bool IsPlaying => Mix != null && !Finished;
+
+    public AudioClip? PlayingClip => Clip;
 }

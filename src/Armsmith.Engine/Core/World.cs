@@ -63,6 +63,9 @@ public sealed partial class World : IDisposable
 
     public bool CatchBehaviourExceptions { get; set; }
 
+    /// <summary>The seed the world's random source started from; null when seeded from the system.</summary>
+    internal int? Seed { get; }
+
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; }
 
@@ -73,6 +76,7 @@ public sealed partial class World : IDisposable
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new DevLog();
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         CatchBehaviourExceptions = options.CatchBehaviourExceptions;
         ScreenWidth = options.ScreenWidth;
@@ -91,8 +95,8 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> game seconds, in this order: first frames; physics steps
     /// (physics-step moments, then the simulation with its collision moments) as the fixed-step accumulator allows;
-    /// input and pointer moments; every-frame moments; routines; tweens; end-of-frame destruction; a requested
-    /// scene load.
+    /// input and pointer moments; every-frame moments; routines; tweens; end-of-frame destruction; the sound of the
+    /// frame handed to the audio backend; a requested scene load.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -112,6 +116,7 @@ public sealed partial class World : IDisposable
         Routines.Update();
         Tweens.Update(Time.DeltaTime);
         Lifecycle.ProcessDestroys();
+        _audio?.EndFrame(deltaTime);
         Scenes.ApplyPendingLoad();
     }
 

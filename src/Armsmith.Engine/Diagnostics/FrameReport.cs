@@ -24,7 +24,7 @@ public sealed class FrameReport
 
     public IReadOnlyList<FrameRecord> Frames { get; }
 
-    /// <summary>Start-up moments, milliseconds after the process started, in the order they were written.</summary>
+    /// <summary>Start-up moments, milliseconds after the program's Main began, in the order they were written.</summary>
     public IReadOnlyList<(string Name, double Ms)> Marks { get; }
 
     /// <summary>Reads a report; a line that does not parse stops the read with its line number.</summary>
@@ -115,7 +115,7 @@ public sealed class FrameReport
         var ci = CultureInfo.InvariantCulture;
         if (Marks.Count > 0)
         {
-            s.AppendLine("start-up (ms after the process started):");
+            s.AppendLine("start-up (ms after Main):");
             foreach (var (name, ms) in Marks) s.AppendLine(ci, $"  {ms,8:F1}  {name}");
         }
         s.AppendLine(ci, $"{Frames.Count} frames; work = update + draw, in ms");
@@ -130,6 +130,12 @@ public sealed class FrameReport
             {
                 var longest = g.Select(l => l.Longest).Order().ToList();
                 s.AppendLine(ci, $"  {g.Key,-20} {longest.Count,6} {Percentile(longest, 0.5),19:F2} {Percentile(longest, 0.99),8:F2} {longest[^1],8:F2}");
+            }
+            s.AppendLine("each load's longest frame:");
+            foreach (var g in Frames.Where(f => f.Load > 1).GroupBy(f => f.Load))
+            {
+                var w = g.MaxBy(f => f.WorkMs);
+                s.AppendLine(ci, $"  load {g.Key,4} {w.LoadName,-16} {w.WorkMs,8:F2} ms (update {w.UpdateMs:F2}, draw {w.DrawMs:F2}) at frame {w.Frame}");
             }
             var worst = LongestLoadFrame()!.Value;
             s.AppendLine(ci, $"longest load frame: {worst.WorkMs:F2} ms (frame {worst.Frame}, load {worst.Load} {worst.LoadName}: update {worst.UpdateMs:F2}, draw {worst.DrawMs:F2})");

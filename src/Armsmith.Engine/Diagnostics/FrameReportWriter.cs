@@ -30,7 +30,7 @@ public sealed class FrameReportWriter : IDisposable
         Text("\n");
     }
 
-    /// <summary>Notes a start-up moment: <paramref name="milliseconds"/> after the process started.</summary>
+    /// <summary>Notes a start-up moment: <paramref name="milliseconds"/> after the program's Main began.</summary>
     public void Mark(string name, double milliseconds)
     {
         Room(name.Length * 3 + 64);

@@ -376,6 +376,9 @@ public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
 
     // ---------------- flights ----------------
 
+    /// <summary>True while <paramref name="part"/> is on its way to the wanted slot.</summary>
+    internal bool IsFlying(TPart part) => _flyingPart == part;
+
     /// <summary>Claims the flight to the wanted slot for <paramref name="part"/>; false while another part is flying.</summary>
     internal bool TryBeginFlight(TPart part)
     {

@@ -41,6 +41,7 @@ public sealed unsafe partial class GameHost : IDisposable
     private bool _raylibCaptureExpected;
     private readonly MouseButtonLog.Entry[] _pauseClicks = new MouseButtonLog.Entry[MouseButtonLog.Capacity];
     private bool _setupDone;
+    private FramePacer _pace;
 
     public GameHost(World world, HostOptions? options = null)
     {
@@ -79,6 +80,9 @@ public sealed unsafe partial class GameHost : IDisposable
     public bool QuitRequested { get; set; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>Times every frame (update, draw, present) for a frame report when set.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
     public GpuResources Resources => _resources ?? throw new InvalidOperationException("The window is not open.");
@@ -159,7 +163,9 @@ public sealed unsafe partial class GameHost : IDisposable
         FitSavedSizeToScreen();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        // The frame cap is kept here, after the present, so a frame's present is timed without its wait.
+        Raylib.SetTargetFPS(0);
+        _pace = new FramePacer(_options.TargetFps);
         if (_prefs.X is int x && _prefs.Y is int y && IsOnSomeMonitor(x, y, _prefs.Width)) Raylib.SetWindowPosition(x, y);
 
         _resources = new GpuResources(new RaylibGpuBackend(), Log);
@@ -218,6 +224,8 @@ public sealed unsafe partial class GameHost : IDisposable
         if (Raylib.WindowShouldClose()) QuitRequested = true;
         if (QuitRequested) return false;
 
+        var recorder = Recorder;
+        recorder?.BeginFrame();
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
         LayoutView();
         bool minimised = Raylib.IsWindowMinimized();
@@ -238,8 +246,10 @@ public sealed unsafe partial class GameHost : IDisposable
         // While the world stands still its sounds hold where they are.
         bool holdSound = PauseMenu.IsOpen || minimised;
         if (World.Audio.Paused != holdSound) World.Audio.Paused = holdSound;
+        recorder?.EndUpdate();
 
-        Draw(minimised);
+        Draw(minimised, recorder);
+        recorder?.EndFrame();
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -252,6 +262,7 @@ public sealed unsafe partial class GameHost : IDisposable
         }
         FrameCount++;
         FrameDrawn?.Invoke(this);
+        if (!QuitRequested) _pace.Wait();
         return !QuitRequested;
     }
 
@@ -273,12 +284,13 @@ public sealed unsafe partial class GameHost : IDisposable
 
     public void Dispose() => Close();
 
-    private void Draw(bool minimised)
+    private void Draw(bool minimised, FrameRecorder? recorder)
     {
         if (minimised || _view is null || !_view.IsReady)
         {
             // Nothing to show, but the frame still pumps the window's events and keeps the pace.
             Raylib.BeginDrawing();
+            recorder?.EndDraw();
             Raylib.EndDrawing();
             return;
         }
@@ -289,6 +301,7 @@ public sealed unsafe partial class GameHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var (sx, sy) = RenderPerScreen();
         _view.Blit(1f / sx, 1f / sy);
+        recorder?.EndDraw();
         Raylib.EndDrawing();
     }
 

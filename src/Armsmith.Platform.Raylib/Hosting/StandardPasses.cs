@@ -26,19 +26,19 @@ public sealed class StandardPasses : IDisposable
     private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?> _raycast;
     private bool _disposed;
 
-    internal StandardPasses(GameHost host)
+    internal StandardPasses(GameHost host, PreparedFonts? fonts)
     {
         _host = host;
         var world = host.World;
         Pointer = new RaylibPointerFeed();
         Keys = new RaylibControlsFeed();
         world.Input.Controls.Pad = new RaylibPadSource();
-        Ui = new UiDrawPass();
+        Ui = new UiDrawPass(prepared: fonts);
         Particles = new ParticleDrawPass(world);
         // Made once: the host calls it every frame.
         _feedPointer = h =>
         {
-            Pointer.Feed(h.World, h.WindowViewport);
+            if (FeedsPointer) Pointer.Feed(h.World, h.WindowViewport);
             Keys.Feed(h.World);
         };
         _endPointerFrame = h =>
@@ -56,6 +56,10 @@ public sealed class StandardPasses : IDisposable
     }
 
     public RaylibPointerFeed Pointer { get; }
+
+    /// <summary>Whether the window's mouse or touch drives the world's pointer; off while something else plays (the autoplay).</summary>
+    public bool FeedsPointer { get; set; } = true;
+
     public RaylibControlsFeed Keys { get; }
     public UiDrawPass Ui { get; }
     public ParticleDrawPass Particles { get; }
@@ -84,10 +88,12 @@ public sealed class StandardPasses : IDisposable
 public static class StandardPassesExtensions
 {
     /// <summary>Wires pointer input, collider taps, particles and UI into an open host; dispose the result before closing it.</summary>
-    public static StandardPasses UseStandardPasses(this GameHost host)
+    /// <param name="host">The open host.</param>
+    /// <param name="fonts">The label fonts rasterised beforehand (<see cref="PreparedFonts.Start"/>); found and rasterised at the first draw when null.</param>
+    public static StandardPasses UseStandardPasses(this GameHost host, PreparedFonts? fonts = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (!host.IsOpen) throw new InvalidOperationException("Open the window before adding the standard passes.");
-        return new StandardPasses(host);
+        return new StandardPasses(host, fonts);
     }
 }

@@ -7,36 +7,15 @@ public class AudioSourceTests
 {
     private const float Frame = 0.02f;
 
-    /// <summary>Remembers what was asked of it, per handle.</summary>
-    private sealed class RecordingBackend : IAudioBackend
+    private static AudioClip Clip(float seconds, string name = "clip", float level = 0f)
     {
-        public readonly HashSet<int> Loaded = new();
-        public readonly Dictionary<int, float> Volume = new();
-        public readonly HashSet<int> Playing = new();
-        public readonly Dictionary<int, int> Pumps = new();
-        private int _next = 1;
-
-        public bool IsAudible => true;
-        public int LoadSound(AudioClip clip) => New();
-        public int LoadAlias(int sound) => Loaded.Contains(sound) ? New() : throw new InvalidOperationException("alias of an unloaded sound");
-        public int LoadLoop(AudioClip clip) => New();
-        public void Unload(int handle) => Assert.True(Loaded.Remove(handle), $"unload of unknown handle {handle}");
-        public void Play(int handle, float volume) { Playing.Add(handle); Volume[handle] = volume; }
-        public void Stop(int handle) => Playing.Remove(handle);
-        public void Pause(int handle) { }
-        public void Resume(int handle) { }
-        public void SetVolume(int handle, float volume) => Volume[handle] = volume;
-        public void Update(int handle) => Pumps[handle] = Pumps.GetValueOrDefault(handle) + 1;
-
-        private int New()
-        {
-            int h = _next++;
-            Loaded.Add(h);
-            return h;
-        }
+        var samples = new float[(int)Math.Round(seconds * 44100)];
+        Array.Fill(samples, level);
+        return new AudioClip(name, samples);
     }
 
-    private static AudioClip Clip(float seconds, string name = "clip") => new(name, new float[(int)Math.Round(seconds * 44100)]);
+    /// <summary>The level of the last rendered frame's middle sample (past the limiter's look-ahead).</summary>
+    private static float Heard(RenderingAudioBackend backend) => backend.Kept[^(AudioMix.SampleRate / 100)];
 
     private static World NewWorld(Action<Scene>? build = null, IAudioBackend? backend = null)
     {
@@ -100,10 +79,9 @@ public class AudioSourceTests
     [Fact]
     public void Ten_quick_shots_overlap_and_each_ends_at_its_own_time()
     {
-        var backend = new RecordingBackend();
-        var world = NewWorld(backend: backend);
+        var world = NewWorld(backend: new RenderingAudioBackend());
         var source = Source(world);
-        var shot = Clip(0.21f); // ends between frames, so the frame that sees each end is unambiguous
+        var shot = Clip(0.21f, level: 0.01f); // ends between frames, so the frame that sees each end is unambiguous
         world.Step(Frame);
         for (int i = 0; i < 10; i++)
         {
@@ -112,8 +90,6 @@ public class AudioSourceTests
         }
         // Ten timers run although the clip has only eight voices: the oldest were cut, unheard, not shortened.
         Assert.Equal(10, source.OneShotCount);
-        Assert.Equal(AudioSystem.MaxVoicesPerClip, backend.Loaded.Count);
-        Assert.True(backend.Playing.Count <= AudioSystem.MaxVoicesPerClip);
 
         var counts = new List<int>();
         for (int i = 0; i < 12; i++)
@@ -122,7 +98,20 @@ public class AudioSourceTests
             counts.Add(source.OneShotCount);
         }
         Assert.Equal(new[] { 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 0, 0 }, counts);
-        Assert.Empty(backend.Playing);
+        Assert.Equal(0, world.Audio.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void At_most_eight_voices_of_one_clip_sound_at_once()
+    {
+        var backend = new RenderingAudioBackend(keep: true);
+        var world = NewWorld(backend: backend);
+        var source = Source(world);
+        var hum = Clip(2f, level: 0.01f);
+        world.Step(Frame);
+        for (int i = 0; i < 10; i++) source.PlayOneShot(hum);
+        world.Step(Frame);
+        Assert.Equal(AudioSystem.MaxVoicesPerClip * 0.01f, Heard(backend), 4);
     }
 
     [Theory]
@@ -131,16 +120,17 @@ public class AudioSourceTests
     [InlineData("disable")]
     public void Ending_the_source_stops_its_sounds_and_timers(string how)
     {
-        var backend = new RecordingBackend();
+        var backend = new RenderingAudioBackend(keep: true);
         var world = NewWorld(backend: backend);
         var source = Source(world);
-        source.Clip = Clip(1f, "music");
+        source.Clip = Clip(1f, "music", 0.1f);
         source.Loop = true;
         world.Step(Frame);
         source.Play();
-        source.PlayOneShot(Clip(1f, "shot"));
+        source.PlayOneShot(Clip(1f, "shot", 0.1f));
         world.Step(Frame);
-        Assert.Equal(2, backend.Playing.Count);
+        world.Step(Frame);
+        Assert.Equal(0.2f, Heard(backend), 4);
 
         switch (how)
         {
@@ -149,61 +139,54 @@ public class AudioSourceTests
             default: source.Enabled = false; break;
         }
         world.Step(Frame);
+        world.Step(Frame);
 
-        Assert.Empty(backend.Playing);
+        Assert.Equal(0f, Heard(backend));
         Assert.False(source.IsPlaying);
         Assert.Equal(0, world.Audio.ActiveVoiceCount);
     }
 
     [Fact]
-    public void A_loop_plays_past_its_length_and_is_fed_every_frame()
+    public void A_loop_plays_past_its_length_and_volumes_multiply_into_what_is_heard()
     {
-        var backend = new RecordingBackend();
-        var world = NewWorld(backend: backend);
-        var source = Source(world);
-        source.Clip = Clip(0.1f);
-        source.Loop = true;
-        world.Step(Frame);
-        source.Play();
-        world.Run(1f, Frame);
-        Assert.True(source.IsPlaying);
-        Assert.Single(backend.Playing);
-        Assert.InRange(backend.Pumps[backend.Playing.Single()], 49, 51);
-    }
-
-    [Fact]
-    public void Volumes_multiply_and_reach_playing_sounds()
-    {
-        var backend = new RecordingBackend();
+        var backend = new RenderingAudioBackend(keep: true);
         var world = NewWorld(backend: backend);
         var mixer = new AudioMixer();
         var sfx = mixer.AddGroup("Sfx", 0.5f);
         var source = Source(world);
-        source.Clip = Clip(5f);
+        source.Clip = Clip(0.1f, level: 0.5f);
+        source.Loop = true;
         source.OutputGroup = sfx;
         source.Volume = 0.8f;
         world.Step(Frame);
         source.Play();
-        int h = backend.Playing.Single();
-        Assert.Equal(0.4f, backend.Volume[h], 5);
+        world.Run(1f, Frame);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.2f, Heard(backend), 4);
 
+        // Changes ramp over one rendered block, so each is checked a block later.
         world.Audio.MasterVolume = 0.5f;
-        Assert.Equal(0.2f, backend.Volume[h], 5);
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.Equal(0.1f, Heard(backend), 4);
         world.Audio.Muted = true;
-        Assert.Equal(0f, backend.Volume[h]);
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.Equal(0f, Heard(backend));
         world.Audio.Muted = false;
         mixer.Master.Volume = 0.5f;
         world.Step(Frame);
-        Assert.Equal(0.1f, backend.Volume[h], 5);
+        world.Step(Frame);
+        Assert.Equal(0.05f, Heard(backend), 4);
         sfx.Muted = true;
         world.Step(Frame);
-        Assert.Equal(0f, backend.Volume[h]);
+        world.Step(Frame);
+        Assert.Equal(0f, Heard(backend));
     }
 
     [Fact]
-    public void Loading_a_scene_again_and_again_leaves_the_loaded_count_unchanged()
+    public void Loading_a_scene_again_and_again_leaves_no_voice_behind()
     {
-        var backend = new RecordingBackend();
         var music = Clip(2f, "music");
         var shot = Clip(0.1f, "shot");
         var world = NewWorld(s =>
@@ -211,7 +194,7 @@ public class AudioSourceTests
             var go = s.CreateObject("music");
             go.AddComponent(new AudioSource { Clip = music, Loop = true, PlayOnAwake = true });
             go.AddComponent(new AudioSource { Clip = shot, PlayOnAwake = true });
-        }, backend);
+        }, new RenderingAudioBackend());
 
         var counts = new List<int>();
         for (int i = 0; i < 5; i++)
@@ -219,22 +202,36 @@ public class AudioSourceTests
             world.Run(0.05f, Frame);
             world.Scenes.Current!.RootObjects[0].GetComponent<AudioSource>()!.PlayOneShot(shot);
             world.Run(0.05f, Frame);
-            counts.Add(world.Audio.LoadedSoundCount);
+            counts.Add(world.Audio.ActiveVoiceCount);
             world.Scenes.LoadNow(0);
         }
-        Assert.All(counts, c => Assert.Equal(counts[0], c));
-        Assert.True(counts[0] >= 2);
-
+        Assert.All(counts, c => Assert.Equal(2, c));
         world.Scenes.LoadNow(1);
-        Assert.Equal(0, world.Audio.LoadedSoundCount);
-        Assert.Empty(backend.Loaded);
+        Assert.Equal(0, world.Audio.ActiveVoiceCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loop_carries_on_across_a_scene_load_from_where_it_stood(bool audible)
+    {
+        var tune = Clip(10f, "tune");
+        var world = NewWorld(s => s.CreateObject("music").AddComponent(new AudioSource { Clip = tune, Loop = true, ContinueLoop = true, PlayOnAwake = true }),
+            audible ? new RenderingAudioBackend() : null);
+        world.Run(1.5f, Frame);
+        world.Scenes.LoadNow(1);
+        double stood = world.Audio.LoopPosition(tune);
+        Assert.InRange(stood, 1.45, 1.55);
+        world.Scenes.LoadNow(0);
+        world.Run(1f, Frame);
+        world.Scenes.LoadNow(1);
+        Assert.InRange(world.Audio.LoopPosition(tune), stood + 0.95, stood + 1.05);
     }
 
     [Fact]
     public void A_kept_source_keeps_its_loop_across_a_scene_load()
     {
-        var backend = new RecordingBackend();
-        var world = NewWorld(backend: backend);
+        var world = NewWorld(backend: new RenderingAudioBackend());
         var source = Source(world, "kept");
         world.KeepAlive(source.GameObject);
         source.Clip = Clip(1f);
@@ -244,7 +241,19 @@ public class AudioSourceTests
         world.Scenes.LoadNow(1);
         world.Step(Frame);
         Assert.True(source.IsPlaying);
-        Assert.Single(backend.Playing);
-        Assert.Equal(1, world.Audio.LoadedSoundCount);
+        Assert.Equal(1, world.Audio.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void A_pitched_one_shot_lasts_its_length_over_its_pitch()
+    {
+        var world = NewWorld();
+        var source = Source(world);
+        world.Step(Frame);
+        source.PlayOneShot(Clip(0.5f), pitch: 1.25f); // 0.4 s
+        world.Run(0.37f, Frame);
+        Assert.True(source.IsPlaying);
+        world.Run(0.06f, Frame);
+        Assert.False(source.IsPlaying);
     }
 }

@@ -49,6 +49,7 @@ public sealed class ShooterAudioControllerTests
         // The controller draws once per shot, so the seed tells which clip each shot plays.
         var draws = new Random(Seed);
         var shots = new List<(AudioPlayer Player, double End)>();
+        var steps = new List<int>();
         int mostAtOnce = 0;
         void Check()
         {
@@ -67,7 +68,11 @@ public sealed class ShooterAudioControllerTests
             var source = player.GetComponent<AudioSource>()!;
             Assert.Equal(1, source.OneShotCount);
             Assert.Same(rig.Mixer.OutputGroup, source.OutputGroup);
-            shots.Add((player, rig.World.Time.Time + rig.Controller.ShotClips[draws.Next(0, 3)].Length));
+            // Each shot lasts its clip's length over its pitch.
+            int step = rig.Controller.LastShotPitchStep!.Value;
+            steps.Add(step);
+            float pitch = 1f + step * rig.Controller.ShotVariation.StepSize;
+            shots.Add((player, rig.World.Time.Time + rig.Controller.ShotClips[draws.Next(0, 3)].Length / pitch));
             if (i % 2 == 1)
             {
                 rig.World.Step(Dt); // two shots a frame
@@ -81,6 +86,7 @@ public sealed class ShooterAudioControllerTests
         }
 
         Assert.Equal(10, shots.Select(s => s.Player).Distinct().Count());
+        Assert.All(steps.Zip(steps.Skip(1)), p => Assert.NotEqual(p.First, p.Second));
         Assert.True(mostAtOnce >= 4, $"shots overlap ({mostAtOnce} at most)");
         Assert.Equal(new[] { background }, rig.Players());
         var loop = background.GetComponent<AudioSource>()!;

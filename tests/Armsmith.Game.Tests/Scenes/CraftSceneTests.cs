@@ -55,17 +55,24 @@ public sealed class CraftSceneTests
         var audio = craft.Manager.audioController;
         Assert.Same(craft.Game.CraftAssets.CorrectPlacement, audio.correctSelectClip);
         Assert.Same(craft.Game.CraftAssets.Mixer, audio.mixer);
-        Assert.Equal(0, audio.Transform.ChildCount);
+        // Only the music bed plays before the first landing; the tray's whoosh plays on players of its own.
+        int OneShots() => audio.Transform.Children.Count(c => c.GameObject.IsAlive && c.GameObject.GetComponent<Engine.Audio.AudioSource>() is { Loop: false } s
+            && s.OneShotClips.Contains(craft.Game.CraftAssets.CorrectPlacement));
+        var bed = Assert.Single(audio.Transform.Children).GameObject.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(bed.Loop);
+        Assert.Same(craft.Game.Sounds.Background, bed.Clip);
+        Assert.Equal(0, OneShots());
 
         var part = craft.ShownWanted().First(p => p.WeaponIndexForChecks == craft.Manager.FindWeaponIndex);
         craft.TapAt(craft.PixelOf(part));
         for (int i = 0; i < 40 && !part.OnCorrectPlaceBool; i++) craft.World.Step(RealCraft.Dt);
-        Assert.Equal(1, audio.Transform.ChildCount);
-        var source = audio.Transform.GetChild(0).GameObject.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Equal(1, OneShots());
+        var source = audio.Transform.Children.Select(c => c.GameObject.GetComponent<Engine.Audio.AudioSource>()!)
+            .Single(s => s.OneShotClips.Contains(craft.Game.CraftAssets.CorrectPlacement));
         Assert.Same(craft.Game.CraftAssets.Mixer.OutputGroup, source.OutputGroup);
 
         craft.Run(craft.Game.CraftAssets.CorrectPlacement.Length + 0.1f);
-        Assert.Equal(0, audio.Transform.ChildCount);
+        Assert.Equal(0, OneShots());
     }
 
     [Fact]

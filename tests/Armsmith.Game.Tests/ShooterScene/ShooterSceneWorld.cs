@@ -30,7 +30,6 @@ public sealed class ShooterSceneWorld
     public const float Frame = 1f / 60f;
 
     private static readonly Lazy<ContentPictures> SharedPictures = new(() => new ContentPictures(WeaponDefinitions.CreateBlueprints()));
-    private static readonly Lazy<ShooterSceneSounds> SharedSounds = new(ShooterSceneSounds.Synthesize);
     private static readonly ModelKit SharedKit = new();
     /// <summary>Held while anything builds meshes in the shared kit (the level and scene builds).</summary>
     public static readonly object KitLock = new();
@@ -61,7 +60,7 @@ public sealed class ShooterSceneWorld
         lock (KitLock)
         {
             Pool = new LevelCatalog(World, pictures.Ui, models, effects).BuildPool();
-            Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, models, effects, SharedSounds.Value);
+            Assets = new ShooterSceneAssets(World, pictures.Ui, mixer, playerTemplate, models, effects, Armsmith.Game.content.Sounds.GameSounds.Shared);
         }
         WeaponPool? weapons = null;
         World.Resources.RegisterText(WeaponsConfigFile.ResourceName, WeaponsConfigFile.BuiltIn);

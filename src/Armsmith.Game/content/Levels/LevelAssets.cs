@@ -36,6 +36,7 @@ public sealed class LevelAssets
         Joy.Transform.LocalScale = new Vector3(0.35f);
         DamageMessage = BuildDamageMessage(world);
         BanditBullet = Models.Bullets.BanditBullet().Root;
+        BanditBullet.AddComponent<audio.BanditShotSound>();
     }
 
     public World World { get; }

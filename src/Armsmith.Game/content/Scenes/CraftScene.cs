@@ -79,6 +79,9 @@ public static class CraftScene
             audioPlayerPrefab = assets.AudioPlayerTemplate,
             mixer = assets.Mixer,
             correctSelectClip = assets.CorrectPlacement,
+            backgroundClip = assets.Sounds?.Background!,
+            sounds = assets.Sounds,
+            backgroundVolume = CraftSceneAssets.MusicBed,
         });
 
         var tray = scene.CreateObject("Tray");
@@ -118,6 +121,7 @@ public static class CraftScene
             problemText = problemText,
         });
 
+        if (assets.Sounds != null) puzzle.AddComponent(new CraftSounds { audioController = audio, puzzle = manager });
         // Keys and pads: a ring over the focused tray part, and the prompt at the foot of the screen.
         var ringObject = scene.CreateObject("Tray focus");
         ringObject.Transform.LocalScale = new Vector3(CraftSceneLayout.TrayPartSize * 1.15f * CraftSceneLayout.PixelsPerUnit / assets.Ui.FocusRing.Width);

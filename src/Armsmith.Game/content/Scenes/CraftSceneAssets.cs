@@ -4,19 +4,22 @@ using Armsmith.Engine.Painting;
 using Armsmith.Engine.Rendering;
 using Armsmith.Game.audio;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.platform;
 
 namespace Armsmith.Game.content.Scenes;
 
 /// <summary>
 /// The assets the craft scene is built from that are not in the weapon pool: interface pictures, the
-/// correct-placement sound, the mixer it is routed through, the audio player template and the analytics SDK. Made once per game and
-/// shared by every load of the scene.
+/// correct-placement sound, the game's other sounds (the music bed, the tray's and the parts' sounds; none when not
+/// given), the mixer they are routed through, the audio player template and the analytics SDK. Made once per game
+/// and shared by every load of the scene.
 /// </summary>
 public sealed class CraftSceneAssets
 {
-    public CraftSceneAssets(UiPictures ui, AudioClip correctPlacement, AudioMixer mixer, AudioPlayer audioPlayerTemplate)
+    public CraftSceneAssets(UiPictures ui, AudioClip correctPlacement, AudioMixer mixer, AudioPlayer audioPlayerTemplate, GameSounds? sounds = null)
     {
+        Sounds = sounds;
         Ui = ui;
         CorrectPlacement = correctPlacement;
         Mixer = mixer;
@@ -32,6 +35,10 @@ public sealed class CraftSceneAssets
     public AudioClip CorrectPlacement { get; }
     public AudioMixer Mixer { get; }
     public AudioPlayer AudioPlayerTemplate { get; }
+    public GameSounds? Sounds { get; }
+
+    /// <summary>The music's gain in the workshop: a bed under the chimes, 7 dB below the shooter scene's.</summary>
+    public const float MusicBed = 0.45f;
 
     /// <summary>Where the game's start-up sends "game_start"; the shooter scene's SDK. Log-backed when unset.</summary>
     public IAnalyticsSdk? Analytics { get; init; }

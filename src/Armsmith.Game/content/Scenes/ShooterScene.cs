@@ -9,6 +9,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
+using Armsmith.Game.data;
 using Armsmith.Game.feel;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
@@ -83,7 +84,10 @@ public static class ShooterScene
             mixer = assets.Mixer,
             backgroundClip = assets.BackgroundClip,
             headShotClip = assets.HeadShotClip,
-            ShotClips = new List<AudioClip>(assets.ShotClips),
+            ShotClips = new List<AudioClip>(world.FindObjectOfType<GunHolder>()?.WeaponBehavior is { } carried
+                ? assets.Sounds.Shots(carried.weaponType)
+                : assets.ShotClips),
+            sounds = assets.Sounds,
         });
 
         var characters = assets.Models.Characters;
@@ -118,6 +122,13 @@ public static class ShooterScene
         view.Analytics = assets.Analytics;
         // "level_start" for every shooting level (and the game's start-up, if the craft scene has not run it).
         scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics });
+
+        scene.CreateObject("Sounds").AddComponent(new ShooterSounds
+        {
+            audioController = audio,
+            shooterManager = manager,
+            buttons = [hud.NextButton, hud.RestartButton],
+        });
 
         var wiring = scene.CreateObject("Level characters");
         wiring.AddComponent(new LevelCharacters { shooterManager = manager, automateMan = rifleman });

@@ -10,6 +10,7 @@ using Armsmith.Game.content.Effects;
 using Armsmith.Game.content.Models;
 using Armsmith.Game.content.Models.Bullets;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.feel;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
@@ -17,8 +18,8 @@ using Armsmith.Game.shooter;
 namespace Armsmith.Game.content.Scenes;
 
 /// <summary>
-/// What the shooter scene is built from besides the level pool: interface pictures, the sounds (three shots, the
-/// head shot, the background tune) with their mixer and player template, the bullet the carried weapon fires with
+/// What the shooter scene is built from besides the level pool: interface pictures, the sounds (see
+/// <see cref="GameSounds"/>) with their mixer and player template, the bullet the carried weapon fires with
 /// its impact, muzzle flash and smoke, the end-of-level particles, and the models the player figures are made from.
 /// Made once per game (templates belong to the world) and shared by every load of the scene.
 /// </summary>
@@ -29,7 +30,7 @@ public sealed class ShooterSceneAssets
     /// <param name="sounds">The clips to share; synthesised when not given.</param>
     /// <param name="analytics">The game's analytics SDK; the log-backed one when not given.</param>
     public ShooterSceneAssets(World world, UiPictures ui, AudioMixer mixer, AudioPlayer audioPlayerTemplate,
-        ContentModels? models = null, ContentEffects? effects = null, ShooterSceneSounds? sounds = null, IAnalyticsSdk? analytics = null)
+        ContentModels? models = null, ContentEffects? effects = null, GameSounds? sounds = null, IAnalyticsSdk? analytics = null)
     {
         Analytics = analytics ?? new LogAnalyticsSdk(world.Log);
         World = world;
@@ -39,8 +40,8 @@ public sealed class ShooterSceneAssets
         Models = models ?? new ContentModels(world);
         effects ??= new ContentEffects(world);
 
-        sounds ??= ShooterSceneSounds.Synthesize();
-        ShotClips = sounds.ShotClips;
+        Sounds = sounds ??= GameSounds.Shared;
+        ShotClips = sounds.Shots(data.WeaponType.Automate);
         HeadShotClip = sounds.HeadShot;
         BackgroundClip = sounds.Background;
 
@@ -71,6 +72,10 @@ public sealed class ShooterSceneAssets
     /// <summary>Where the scene's design events go: the level's start, win and loss.</summary>
     public IAnalyticsSdk Analytics { get; }
 
+    /// <summary>Every clip of the game; the shot clips are the carried weapon's (<see cref="GameSounds.Shots"/>).</summary>
+    public GameSounds Sounds { get; }
+
+    /// <summary>The shots of a weapon that tells no type of its own.</summary>
     public IReadOnlyList<AudioClip> ShotClips { get; }
     public AudioClip HeadShotClip { get; }
     public AudioClip BackgroundClip { get; }

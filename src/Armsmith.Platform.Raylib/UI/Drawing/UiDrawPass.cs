@@ -36,6 +36,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     private readonly string _regularPattern, _boldPattern;
     private readonly Func<string, string?>? _findFont;
     private UiFonts? _fonts;
+    private readonly PreparedFonts? _prepared;
     private World? _world;
     private bool _disposed;
 
@@ -43,9 +44,11 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
     /// <param name="regularFont">Fontconfig pattern of the regular face.</param>
     /// <param name="boldFont">Fontconfig pattern of the bold face.</param>
     /// <param name="findFont">Resolves a pattern to a font file (<see cref="FontLocator.Find"/> unless given).</param>
+    /// <param name="prepared">Fonts rasterised beforehand on a worker thread; the patterns are then unused.</param>
     public UiDrawPass(int order = 0, string regularFont = "DejaVu Sans", string boldFont = "DejaVu Sans:bold",
-        Func<string, string?>? findFont = null)
+        Func<string, string?>? findFont = null, PreparedFonts? prepared = null)
     {
+        _prepared = prepared;
         _findFont = findFont;
         Order = order;
         _regularPattern = regularFont;
@@ -70,7 +73,7 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         if (_disposed) return;
         var world = context.World;
         Attach(world);
-        _fonts ??= UiFonts.Load(world.Log, _regularPattern, _boldPattern, _findFont);
+        _fonts ??= _prepared != null ? UiFonts.Load(world.Log, _prepared) : UiFonts.Load(world.Log, _regularPattern, _boldPattern, _findFont);
 
         _list.Build(world, context.Camera);
         if (_list.Count == 0) return;
@@ -204,5 +207,6 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         _textures.Clear();
         _fonts?.Dispose();
         _fonts = null;
+        _prepared?.Dispose();
     }
 }

@@ -19,6 +19,8 @@ public sealed class UiFonts : IGlyphMetrics, IDisposable
 
     public static readonly int[] Codepoints = BuildCodepoints();
 
+    internal static int[] GlyphCodepoints => Codepoints;
+
     private readonly FontFace _regular;
     private readonly FontFace _bold;
 
@@ -47,11 +49,21 @@ public sealed class UiFonts : IGlyphMetrics, IDisposable
     /// <param name="boldPattern">Fontconfig pattern of the bold face; the regular face stands in when it is missing.</param>
     /// <param name="findFont">Resolves a pattern to a file; <see cref="FontLocator.Find"/> unless given.</param>
     public static UiFonts Load(DevLog log, string regularPattern = "DejaVu Sans", string boldPattern = "DejaVu Sans:bold",
-        Func<string, string?>? findFont = null)
+        Func<string, string?>? findFont = null) =>
+        Load(log, PreparedFonts.Make(regularPattern, boldPattern, findFont));
+
+    /// <summary>
+    /// The faces from atlases rasterised beforehand (<see cref="PreparedFonts.Start"/>, on a worker thread while
+    /// the window opened): only their textures are made here. Waits for them if they are not ready yet.
+    /// </summary>
+    public static UiFonts Load(DevLog log, PreparedFonts prepared)
     {
-        findFont ??= FontLocator.Find;
-        var regular = TryLoad(findFont(regularPattern), log);
-        var bold = TryLoad(findFont(boldPattern), log) ?? regular;
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(prepared);
+        var (regularAtlas, boldAtlas) = prepared.Take();
+        foreach (string problem in prepared.Problems) log.Warning(problem);
+        var regular = Upload(regularAtlas, log);
+        var bold = Upload(boldAtlas, log) ?? regular;
         bool fallback = regular is null;
         if (regular is null)
         {
@@ -62,28 +74,17 @@ public sealed class UiFonts : IGlyphMetrics, IDisposable
         return new UiFonts(regular, bold!, fallback);
     }
 
-    private static FontFace? TryLoad(string? path, DevLog log)
+    private static FontFace? Upload(FontAtlas? atlas, DevLog log)
     {
-        if (path is null) return null;
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (atlas is null) return null;
+        var font = atlas.ToFont();
+        if (font.Texture.Id == 0)
         {
-            log.Warning($"Font '{path}' could not be read: {e.Message}");
+            log.Warning($"Font '{atlas.Path}' could not be loaded.");
+            Raylib.UnloadFont(font);
             return null;
         }
-        string type = path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-        var font = Raylib.LoadFontFromMemory(type, data, AtlasSize, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            log.Warning($"Font '{path}' could not be loaded.");
-            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
-            return null;
-        }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new FontFace(font, owned: true);
     }
 

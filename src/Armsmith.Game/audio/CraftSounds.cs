@@ -1,0 +1,66 @@
+using Armsmith.Engine.Core;
+using Armsmith.Game.content.Sounds;
+using Armsmith.Game.craft;
+
+namespace Armsmith.Game.audio;
+
+/// <summary>
+/// Gives the workshop its sounds, listening beside the puzzle: the music as a quieter bed, a whoosh whenever the
+/// tray starts to slide, a soft bonk when a tapped tray part is refused (it shakes or swings instead of flying), and
+/// a flourish after the last part's chime.
+/// <para>Lifecycle: starts the bed on its first frame; every frame it watches the tray and gives each new tray part
+/// its tap listener. It changes nothing of the puzzle's.</para>
+/// </summary>
+public sealed class CraftSounds : Behaviour
+{
+    public ShooterAudioController audioController = null!;
+    public SpritePuzzleManagerView puzzle = null!;
+
+    private float _lastTrayX = float.NaN;
+    private bool _trayMoving, _finished;
+
+    protected override void Start() => audioController?.PlayBackgroundClip();
+
+    protected override void Update(float deltaTime)
+    {
+        if (audioController is null || puzzle is null || puzzle.tray is not { } tray) return;
+        float x = tray.Position.X;
+        bool moving = !float.IsNaN(_lastTrayX) && MathF.Abs(x - _lastTrayX) > 1e-4f;
+        if (moving && !_trayMoving) audioController.PlayCue(SoundCue.Whoosh);
+        _trayMoving = moving;
+        _lastTrayX = x;
+
+        foreach (var child in tray.Children)
+            if (child.GameObject.GetComponent<SpriteWeaponComponent>() is { } part && child.GameObject.GetComponent<TrayPartSound>() is null)
+                child.GameObject.AddComponent(new TrayPartSound { audioController = audioController, part = part, puzzle = puzzle });
+
+        int n = puzzle.CorrectPositions?.Count ?? 0;
+        if (!_finished && n > 0 && puzzle.CorrectCount >= n)
+        {
+            _finished = true;
+            audioController.PlayCue(SoundCue.Flourish);
+        }
+    }
+}
+
+/// <summary>
+/// Beside a tray part: a tap that neither starts the part's flight nor finds it placed was refused, and bonks.
+/// Decided in the frame's every-frame moments, after the taps of the frame have run.
+/// </summary>
+public sealed class TrayPartSound : Behaviour
+{
+    public ShooterAudioController audioController = null!;
+    public SpriteWeaponComponent part = null!;
+    public SpritePuzzleManagerView puzzle = null!;
+
+    private bool _tapped;
+
+    protected override void OnTap() => _tapped = !part.OnCorrectPlaceBool;
+
+    protected override void Update(float deltaTime)
+    {
+        if (!_tapped) return;
+        _tapped = false;
+        if (!part.OnCorrectPlaceBool && !puzzle.IsFlying(part)) audioController.PlayCue(SoundCue.Bonk);
+    }
+}

@@ -1,0 +1,155 @@
+using Armsmith.Engine.Audio;
+using Armsmith.Game.data;
+
+namespace Armsmith.Game.content.Sounds;
+
+/// <summary>What a clip is for, and so how loud it is made.</summary>
+public enum SoundKind
+{
+    /// <summary>The background tune: a bed, levelled by the 95th percentile of its 100 ms windows.</summary>
+    Music,
+    /// <summary>What the player does and hits: levelled by its loudest 100 ms.</summary>
+    Effect,
+    /// <summary>An effect from across the street (a bandit's shot): quieter, still clear of the music.</summary>
+    Distant,
+    /// <summary>Taps, the tray, the chime.</summary>
+    Interface,
+    /// <summary>A loop of the scene's own (the siren): it sits with the music, not over it.</summary>
+    Ambience,
+}
+
+/// <summary>The sounds events play, one clip (or set of variants) each.</summary>
+public enum SoundCue
+{
+    BanditShot, HeadPing, Glass, MonitorBreak, Clang, BodyHit, Land, Fall, PlayerHit, Yelp, Jam, Clatter,
+    Siren, Win, Lose, Bonk, Whoosh, Click, Chime, Flourish,
+}
+
+/// <summary>
+/// Every clip of the game, synthesised from <see cref="SoundRecipes"/> and levelled by loudness (K-weighted, see
+/// <see cref="Loudness"/>) rather than by peak: the music's 100 ms windows sit at <see cref="MusicLufs"/> (95th
+/// percentile), every effect's loudest 100 ms at <see cref="EffectLufs"/> or its kind's level, all at least 6 LU
+/// above the music. Immutable once made; <see cref="Shared"/> serves every world (rendering takes a moment).
+/// </summary>
+public sealed class GameSounds
+{
+    public const double MusicLufs = -25;
+    public const double EffectLufs = -15;
+    public const double DistantLufs = -18;
+    public const double InterfaceLufs = -17;
+    public const double AmbienceLufs = -26;
+
+    /// <summary>The smallest margin of any effect over the music: the mix's promise.</summary>
+    public const double MinimumMarginLu = 6;
+
+    private static readonly Lazy<GameSounds> s_shared = new(Synthesize);
+
+    private readonly Dictionary<WeaponType, AudioClip[]> _shots = new();
+    private readonly Dictionary<SoundCue, AudioClip[]> _cues = new();
+    private readonly List<(AudioClip Clip, SoundKind Kind)> _all = new();
+
+    private GameSounds() { }
+
+    /// <summary>One set for the process: the clips hold no world state.</summary>
+    public static GameSounds Shared => s_shared.Value;
+
+    public AudioClip Background { get; private set; } = null!;
+    public AudioClip CorrectPlacement => Cue(SoundCue.Chime);
+    public AudioClip HeadShot => Cue(SoundCue.HeadPing);
+
+    /// <summary>Every clip with its kind, in a fixed order (the sound report's table).</summary>
+    public IReadOnlyList<(AudioClip Clip, SoundKind Kind)> All => _all;
+
+    /// <summary>The shot variants of a weapon type; an unknown type gets the automatic's.</summary>
+    public IReadOnlyList<AudioClip> Shots(WeaponType type) => _shots.TryGetValue(type, out var s) ? s : _shots[WeaponType.Automate];
+
+    /// <summary>The first (often only) clip of a cue.</summary>
+    public AudioClip Cue(SoundCue cue) => _cues[cue][0];
+
+    /// <summary>Every variant of a cue.</summary>
+    public IReadOnlyList<AudioClip> Variants(SoundCue cue) => _cues[cue];
+
+    public static double TargetLufs(SoundKind kind) => kind switch
+    {
+        SoundKind.Music => MusicLufs,
+        SoundKind.Distant => DistantLufs,
+        SoundKind.Interface => InterfaceLufs,
+        SoundKind.Ambience => AmbienceLufs,
+        _ => EffectLufs,
+    };
+
+    /// <summary>Synthesises and levels every clip (the recipes in parallel).</summary>
+    public static GameSounds Synthesize()
+    {
+        var jobs = new List<(string Name, SoundKind Kind, Func<float[]> Make, Action<GameSounds, AudioClip> Keep)>();
+        foreach (var type in Enum.GetValues<WeaponType>())
+        {
+            var recipe = ShotRecipe.For(type);
+            for (int v = 0; v < SoundRecipes.ShotVariants; v++)
+            {
+                int variant = v;
+                jobs.Add(($"Shot{type}{v}", SoundKind.Effect, () => SoundRecipes.Shot(recipe, variant), (s, c) => Add(s._shots, type, c)));
+            }
+        }
+        for (int v = 0; v < SoundRecipes.ShotVariants; v++)
+        {
+            int variant = v;
+            jobs.Add(($"BanditShot{v}", SoundKind.Distant, () => SoundRecipes.BanditShot(variant), (s, c) => Add(s._cues, SoundCue.BanditShot, c)));
+        }
+        void Cue(SoundCue cue, SoundKind kind, Func<float[]> make) => jobs.Add((cue.ToString(), kind, make, (s, c) => Add(s._cues, cue, c)));
+        Cue(SoundCue.HeadPing, SoundKind.Effect, SoundRecipes.HeadPing);
+        Cue(SoundCue.Glass, SoundKind.Effect, SoundRecipes.Glass);
+        Cue(SoundCue.MonitorBreak, SoundKind.Effect, SoundRecipes.MonitorBreak);
+        Cue(SoundCue.Clang, SoundKind.Effect, SoundRecipes.Clang);
+        Cue(SoundCue.BodyHit, SoundKind.Effect, SoundRecipes.BodyHit);
+        Cue(SoundCue.Land, SoundKind.Interface, SoundRecipes.Land);
+        Cue(SoundCue.Fall, SoundKind.Effect, SoundRecipes.Fall);
+        Cue(SoundCue.PlayerHit, SoundKind.Effect, SoundRecipes.PlayerHit);
+        Cue(SoundCue.Yelp, SoundKind.Effect, SoundRecipes.Yelp);
+        Cue(SoundCue.Jam, SoundKind.Effect, SoundRecipes.Jam);
+        Cue(SoundCue.Clatter, SoundKind.Effect, SoundRecipes.Clatter);
+        Cue(SoundCue.Siren, SoundKind.Ambience, () => SoundRecipes.Siren());
+        Cue(SoundCue.Win, SoundKind.Effect, SoundRecipes.WinJingle);
+        Cue(SoundCue.Lose, SoundKind.Effect, SoundRecipes.LoseSting);
+        Cue(SoundCue.Bonk, SoundKind.Interface, SoundRecipes.Bonk);
+        Cue(SoundCue.Whoosh, SoundKind.Interface, SoundRecipes.Whoosh);
+        Cue(SoundCue.Click, SoundKind.Interface, SoundRecipes.Click);
+        Cue(SoundCue.Chime, SoundKind.Interface, SoundRecipes.CorrectPlacement);
+        Cue(SoundCue.Flourish, SoundKind.Interface, SoundRecipes.Flourish);
+        jobs.Add(("BackgroundTune", SoundKind.Music, BackgroundTune.Render, (s, c) => s.Background = c));
+
+        var clips = new AudioClip[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            var samples = jobs[i].Make();
+            Level(samples, jobs[i].Kind);
+            clips[i] = new AudioClip(jobs[i].Name, samples);
+        });
+        var sounds = new GameSounds();
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            jobs[i].Keep(sounds, clips[i]);
+            sounds._all.Add((clips[i], jobs[i].Kind));
+        }
+        return sounds;
+    }
+
+    /// <summary>The loudness a clip is levelled by: the music's 95th percentile of 100 ms windows, an effect's loudest.</summary>
+    public static double Measure(ReadOnlySpan<float> samples, SoundKind kind)
+    {
+        var windows = Loudness.Windows(samples, AudioClip.DefaultSampleRate, Loudness.ShortWindowSeconds);
+        return kind is SoundKind.Music or SoundKind.Ambience ? Loudness.Percentile(windows, 0.95) : windows.Max();
+    }
+
+    /// <summary>Scales <paramref name="samples"/> so that its loudness meets its kind's level.</summary>
+    public static void Level(float[] samples, SoundKind kind)
+    {
+        double now = Measure(samples, kind);
+        if (now <= Loudness.Silence) return;
+        float gain = (float)Math.Pow(10, (TargetLufs(kind) - now) / 20);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
+    private static void Add<TKey>(Dictionary<TKey, AudioClip[]> into, TKey key, AudioClip clip) where TKey : notnull =>
+        into[key] = into.TryGetValue(key, out var list) ? [.. list, clip] : [clip];
+}
