@@ -37,6 +37,9 @@ public sealed class Scope : Behaviour
     public PlayerBehavior sniper = null!;
     public PlayerBehavior automateMan = null!;
 
+    /// <summary>When set, presses and shots go through the magazine (which refuses them while reloading).</summary>
+    public MagazineGate? magazine;
+
     protected override void Start()
     {
         if (shooterManager is null || shooterManager.SetupProblem != null) return;
@@ -68,7 +71,11 @@ public sealed class Scope : Behaviour
         if (camera != null) camera.CameraCanMove = true;
         if (swipePanel != null) swipePanel.GameObject.SetActive(false);
         _firstPressPos = e.Position;
-        if (_weapon != null && _weapon.IsQuery) _weapon.StartShootByQuery();
+        if (_weapon != null && _weapon.IsQuery)
+        {
+            if (magazine != null) magazine.StartShootByQuery();
+            else _weapon.StartShootByQuery();
+        }
     }
 
     protected override void OnDrag(PointerEvent e)
@@ -82,7 +89,12 @@ public sealed class Scope : Behaviour
     {
         if (_weapon != null)
         {
-            if (_weapon.IsQuery) _weapon.StopShootByQuery();
+            if (_weapon.IsQuery)
+            {
+                if (magazine != null) magazine.StopShootByQuery();
+                else _weapon.StopShootByQuery();
+            }
+            else if (magazine != null) magazine.Shoot();
             else _weapon.Shoot();
         }
         if (camera != null) camera.CameraCanMove = false;

@@ -12,10 +12,17 @@ namespace Armsmith.Game.content;
 /// with the resource's name, the JSON path and the line) and the built-in copy is used instead.
 /// </summary>
 /// <remarks>
-/// The document: one craft level per weapon, in weapon order (levelId = weapon index = shooterLevelId). Each level
+/// The document: one craft level per weapon, in weapon order (levelId = weapon index). Each level
 /// has one stage per slot of its weapon, in slot order, and each stage names one or two other weapons that own a
 /// part of that slot's index: their part joins the tray as a decoy. An entry's weaponPartIndex repeats the slot's
 /// part index for readability only.
+/// <para>Progression: each win moves "Level" to the next craft level (wrapping) and "Bonus" up by one, and the
+/// shooting level played is Bonus + shooterLevelId, wrapped at the pool's size. So long as every craft level builds
+/// a different weapon and the number of craft levels and the number of shooting levels share no factor (5 and 6
+/// now), consecutive wins build every weapon and meet every pair of weapon and shooting level once before any pair
+/// repeats, whatever the shooterLevelIds; they only choose where each weapon's walk through the levels starts (all
+/// 0 here: the first five rounds play the first five levels in order). Adding a weapon or a level must keep the two
+/// counts coprime (6 craft levels with 6 shooting levels would pair each weapon with one level only).</para>
 /// </remarks>
 public sealed class WeaponsConfigFile
 {

@@ -182,8 +182,8 @@ public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
     }
 
     /// <summary>
-    /// The set-up, in order: fade the cover away; take the craft level; choose the matched pool entry and show the
-    /// first entry's target picture; copy the weapon and hide its slots; fill the tray (second-weapon parts slot by
+    /// The set-up, in order: fade the cover away; take the craft level; choose the matched pool entry and show its
+    /// target picture; copy the weapon and hide its slots; fill the tray (second-weapon parts slot by
     /// slot, the driver's twins, the weapon's own parts); record the tray's start; wire the tray parts; choose the
     /// first wanted part, slide the tray in and move the panel.
     /// </summary>
@@ -199,11 +199,12 @@ public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
         _weaponComponents = new List<TPart>();
         gunHolder.CurrentShooterLevelId = craftLevel.shooterLevelId;
 
-        // 5: the target picture is the first entry's, whichever entry is matched.
+        // 5: the target picture is the matched weapon's. (It used to be the first entry's whatever was matched,
+        // which showed the wrong weapon once the craft level moved on.)
         var weaponPool = WeaponPool.Instance(World);
         var pool = weaponPool.levelsList;
-        targetImage.Sprite = pool[0].weaponTarget;
         var matched = weaponPool.EntryFor(craftLevel.levelId)!;
+        targetImage.Sprite = matched.weaponTarget;
 
         // 6-8
         _correctPositions = CopyWeapon(matched, Transform.Parent);

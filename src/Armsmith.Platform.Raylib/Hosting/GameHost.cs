@@ -232,10 +232,11 @@ public sealed unsafe partial class GameHost : IDisposable
         if (_options.PauseOnFocusLoss && _focus.Update(Raylib.IsWindowFocused(), minimised) is { } reason)
             PauseMenu.Open(reason);
 
+        ReadPressedKeys();
         HandleHostKeys();
         ReadPad();
         if (PauseMenu.IsOpen) UpdatePauseMenu();
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
+        else if (KeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
         else
         {
             BeforeStep?.Invoke(this);
@@ -248,7 +249,12 @@ public sealed unsafe partial class GameHost : IDisposable
         if (World.Audio.Paused != holdSound) World.Audio.Paused = holdSound;
         recorder?.EndUpdate();
 
-        Draw(minimised, recorder);
+        if (PauseMenu.IsOpen && !PausedFrameIsDrawn()) IdleWait();
+        else
+        {
+            Draw(minimised, recorder);
+            NoteDrawn();
+        }
         recorder?.EndFrame();
         if (_screenshotRequested)
         {
@@ -308,11 +314,11 @@ public sealed unsafe partial class GameHost : IDisposable
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
+        if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (KeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
         // Raylib takes its own capture of this frame when it ends (see CollectRaylibCaptures).
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _raylibCaptureExpected = true;
-        if (Raylib.IsKeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
+        if (KeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
     }
 
     /// <summary>
@@ -357,13 +363,13 @@ public sealed unsafe partial class GameHost : IDisposable
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
-            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
-            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
-            Left = Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
-            Right = Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
+            Back = KeyPressed(KeyboardKey.Escape),
+            Up = KeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
+            Down = KeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
+            Left = KeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
+            Right = KeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
             // Alt+Enter is the fullscreen key, not a menu choice.
-            Accept = !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)),
+            Accept = !alt && (KeyPressed(KeyboardKey.Enter) || KeyPressed(KeyboardKey.KpEnter) || KeyPressed(KeyboardKey.Space)),
         };
     }
 

@@ -1,5 +1,6 @@
 using Armsmith.Engine.Resources;
 using Armsmith.Game.content;
+using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 
@@ -22,9 +23,18 @@ public class WeaponsConfigTests
         {
             Level level = config.levels[i];
             Assert.Equal(i, level.levelId);
-            Assert.Equal(i, level.shooterLevelId);
+            // Where the weapon's walk through the shooting levels starts; any id in the pool will do.
+            Assert.InRange(level.shooterLevelId, 0, LevelCatalog.Levels.Count - 1);
             Assert.Equal(Weapons[i].Parts.Count, level.levelStages.Count);
         }
+    }
+
+    [Fact]
+    public void Craft_levels_and_shooting_levels_share_no_factor_so_consecutive_wins_meet_every_pair()
+    {
+        int a = Config().levels.Count, b = LevelCatalog.Levels.Count;
+        while (b != 0) (a, b) = (b, a % b);
+        Assert.Equal(1, a);
     }
 
     [Fact]

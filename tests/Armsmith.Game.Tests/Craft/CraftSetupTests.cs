@@ -40,8 +40,8 @@ public sealed class CraftSetupTests
 
         Assert.Equal(2, f.GunHolder.CurrentShooterLevelId);
         Assert.Equal(CraftFixture.GunHolderStart + m.offsetPos, f.GunHolder.Transform.Position);
-        // The target picture is the first pool entry's, although the Sniper (entry 1) is built.
-        Assert.Same(f.Pistol.Target, f.TargetImage.Sprite);
+        // The target picture is the built weapon's (the Sniper, entry 1), not the first pool entry's.
+        Assert.Same(f.Sniper.Target, f.TargetImage.Sprite);
 
         var picture = Assert.Single(f.PuzzleRoot.Transform.Children,
             t => t.GameObject.Name == "SniperPicture").GameObject;
@@ -72,7 +72,8 @@ public sealed class CraftSetupTests
 
         Assert.Equal(slots, f.TrayParts.Count);
         Assert.All(f.TrayParts, p => Assert.StartsWith(weapon, p.GameObject.Name));
-        Assert.Same(f.Pistol.Target, f.TargetImage.Sprite);
+        // The picture of the weapon that is built.
+        Assert.Same(weapon == "Sniper" ? f.Sniper.Target : f.Pistol.Target, f.TargetImage.Sprite);
         var shown = f.TrayParts.Where(p => p.GameObject.ActiveSelf).ToList();
         Assert.Equal(f.Manager.FindWeaponPart, Assert.Single(shown).WeaponPartIndex);
     }

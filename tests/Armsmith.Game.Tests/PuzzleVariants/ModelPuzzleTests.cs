@@ -17,7 +17,7 @@ public sealed class ModelPuzzleTests
         var w = new ModelCraftWorld().Started();
 
         Assert.Equal("0/3", w.ProgressText.Text);
-        Assert.Same(w.Pistol.Target, w.TargetImage.Sprite); // the first entry's picture, though the Sniper is built
+        Assert.Same(w.Sniper.Target, w.TargetImage.Sprite); // the built weapon's picture, not the first entry's
         Assert.Equal(2, w.GunHolder.CurrentShooterLevelId);
         Assert.Equal(CraftFixture.GunHolderStart, w.GunHolder.Transform.Position); // not shifted
         Assert.All(w.Manager.CorrectPositions, slot => Assert.False(slot.GameObject.ActiveSelf));

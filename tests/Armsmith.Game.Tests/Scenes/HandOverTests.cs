@@ -89,7 +89,7 @@ public sealed class HandOverTests
         Assert.Equal(stats.YRotationOffset, weapon.yRotationOffset);
         Assert.Equal(stats.ShootDelay, weapon.shootDelay);
         Assert.Equal(stats.MagazineSize, weapon.MagazineSize);
-        Assert.Equal(level, craft.Manager.gunHolder.CurrentShooterLevelId);
+        Assert.Equal(craft.Manager.AllWeaponConfig!.levels[level].shooterLevelId, craft.Manager.gunHolder.CurrentShooterLevelId);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Armsmith.Game.analytics;
 using Armsmith.Game.audio;
 using Armsmith.Game.craft;
@@ -91,6 +92,9 @@ public static class CraftScene
 
         var canvas = scene.CreateCanvas("Canvas").GameObject;
         var (tvPanel, findImage, progressText) = WantedPartPanel(canvas, assets);
+        // "Level N" between the target card (right edge at 232 px) and the wanted-part panel (left edge at 356 px).
+        var levelNumber = canvas.CreateUiChild("Level number", new Vector2(0f, 1f), new Vector2(234f, -68f), new Vector2(120f, 40f)).GameObject;
+        levelNumber.AddComponent(new LevelNumber { label = levelNumber.AddComponent(new Label { FontSize = 28f, Bold = true, RaycastTarget = false }) });
 
         var cover = scene.CreateCanvas("Cover canvas");
         cover.SortingOrder = 10;

@@ -137,6 +137,8 @@ public static class ShooterScene
         var feel = scene.CreateObject("Feel");
         feel.AddComponent(new ViewFeel { camera = camera, shooterManager = manager, settings = assets.Feel, sniper = sniper, rifleman = rifleman, hitFlash = hud.HitFlash });
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
+        wiring.AddComponent(new CraftProgress { shooterManager = manager });
+        hud.Scope.magazine = wiring.AddComponent(new MagazineGate { shooterManager = manager, automatic = hud.AmmoSlider, single = hud.AmmoRow });
     }
 
     /// <summary>Which tags meet: every pair collides except these.</summary>

@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.hud;
@@ -16,8 +17,8 @@ namespace Armsmith.Game.content.Scenes;
 /// <list type="bullet">
 /// <item>"HUD" (order 0): the level's target picture top left (96 px), the counter "0/5" with its check mark and the
 /// player's health bar top centre, a red flash at the screen's edges when the player is hit, and the controls group with the swipe panel (a transparent
-/// full-screen image that takes presses), the crosshair's four strokes at the centre and the 150 px scope button at
-/// the bottom centre (its own group inside the controls group).</item>
+/// full-screen image that takes presses), the crosshair's four strokes at the centre, the ammo display at the lower
+/// left and the 150 px scope button at the bottom centre (its own group inside the controls group).</item>
 /// <item>"Cover" (order 5): the black fade panel, opaque at the start; it takes no presses, so they reach the
 /// controls, and at the end of a level it only dims the view, so the particles on both sides still show.</item>
 /// <item>"End" (order 10): the words "Level" (64 px) over "Completed" or "Lost" (72 px) and the next or restart button
@@ -52,7 +53,9 @@ public static class ShooterSceneHud
         Button NextButton,
         Button RestartButton,
         Label ProblemText,
-        GameObject HitFlash);
+        GameObject HitFlash,
+        QueryBulletInformation AmmoSlider,
+        UnQueryBulletInformation AmmoRow);
 
     public static Parts Build(Scene scene, ShooterSceneAssets assets, ShooterManager manager, CameraController rig, PlayerBehavior sniper, PlayerBehavior rifleman)
     {
@@ -62,6 +65,9 @@ public static class ShooterSceneHud
         var infoImage = picture.GameObject.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
 
         var (infoGroup, counter, check, healthBar) = InformationPanel(hud, assets, manager);
+        // "Level N" under the counter and the health bar, fading with them at the end of the level.
+        var levelNumber = infoGroup.GameObject.CreateUiChild("Level number", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(190f, 32f)).GameObject;
+        levelNumber.AddComponent(new LevelNumber { label = levelNumber.AddComponent(new Label { FontSize = 24f, Bold = true, RaycastTarget = false }) });
 
         var hit = hud.CreateUiFill("Hit flash").GameObject;
         hit.AddComponent(new Image { Sprite = assets.HitEdge, RaycastTarget = false });
@@ -74,6 +80,7 @@ public static class ShooterSceneHud
         var swipe = swipeObject.AddComponent(new SwipePanel { camera = rig });
         swipeObject.AddComponent(new SwipeControl());
         var crosshair = Crosshair(controls, assets);
+        var (ammoSlider, ammoRow) = ShooterSceneAmmo.Build(controls, scene.World);
 
         var button = controls.CreateUiChild("Scope", new Vector2(0.5f, 0f), ScopeButtonAt, new Vector2(ScopeButtonSize, ScopeButtonSize)).GameObject;
         var buttonGroup = button.AddComponent<CanvasGroup>();
@@ -113,7 +120,7 @@ public static class ShooterSceneHud
         problemObject.SetActive(false);
 
         return new Parts(fade, infoImage, infoGroup, counter, check, healthBar, controlsGroup, swipe, scope, crosshair,
-            levelEnd, condition, next, restart, problem, hit);
+            levelEnd, condition, next, restart, problem, hit, ammoSlider, ammoRow);
     }
 
     /// <summary>The counter in a dark pill, its check mark beside the number, and the health bar under it.</summary>
