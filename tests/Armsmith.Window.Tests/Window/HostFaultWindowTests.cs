@@ -96,7 +96,11 @@ public sealed class HostFaultWindowTests
             string file = Path.Combine(config, "armsmith", "window.json");
             File.WriteAllText(file, $"{{\"width\": {width}, \"height\": {height}}}");
 
-            var run = ProgramRun.Run(["--frames", "5"], new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
+            var run = ProgramRun.Run(["--frames", "5"], new Dictionary<string, string?>
+            {
+                ["XDG_CONFIG_HOME"] = config,
+                ["XDG_STATE_HOME"] = Path.Combine(config, "state"),
+            });
 
             Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
             using var saved = JsonDocument.Parse(File.ReadAllText(file));
@@ -104,7 +108,7 @@ public sealed class HostFaultWindowTests
             // The test display is 1280 × 1024.
             Assert.InRange(w, 320, 1280);
             Assert.InRange(h, 480, 1024);
-            Assert.Contains("does not fit the 1280x1024 screen", run.Err);
+            Assert.Contains("does not fit the 1280x1024 screen", File.ReadAllText(Path.Combine(config, "state", "armsmith", "armsmith.log")));
         }
         finally
         {
