@@ -54,6 +54,7 @@ public sealed unsafe partial class GameHost : IDisposable
             if (!open) SavePreferences();
         };
         AudioSettings.Changed += ApplyAudioSettings;
+        FixedFrameTime = _options.FixedFrameTime;
     }
 
     /// <summary>The menu's volume and mute go to the world's sound at once.</summary>
@@ -80,6 +81,13 @@ public sealed unsafe partial class GameHost : IDisposable
     public bool QuitRequested { get; set; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Seconds each frame steps the world by, whatever time really passed; null steps by the measured frame time.
+    /// Starts as <see cref="HostOptions.FixedFrameTime"/>; 0 runs frames in which game time stands still (input is
+    /// still read and dispatched), for waiting on the window system without the game moving on.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
 
     /// <summary>Times every frame (update, draw, present) for a frame report when set.</summary>
     public FrameRecorder? Recorder { get; set; }
@@ -154,7 +162,15 @@ public sealed unsafe partial class GameHost : IDisposable
         // The screen is known only once the window is open: a saved size larger than the first start's opens at
         // that and is fitted below, so an outsized one never gets a framebuffer of its own.
         bool larger = _prefs.Width > _options.DefaultWidth || _prefs.Height > _options.DefaultHeight;
-        OpenWindowWithScreenshotFolder(larger ? _options.DefaultWidth : _prefs.Width, larger ? _options.DefaultHeight : _prefs.Height);
+        try
+        {
+            OpenWindowWithScreenshotFolder(larger ? _options.DefaultWidth : _prefs.Width, larger ? _options.DefaultHeight : _prefs.Height);
+        }
+        finally
+        {
+            // The window has its own connection now: the check's may go without the server resetting.
+            DisplayCheck.ReleaseHeldConnection();
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("armsmith: the window or its OpenGL context could not be created (see the messages above).");
@@ -226,7 +242,7 @@ public sealed unsafe partial class GameHost : IDisposable
 
         var recorder = Recorder;
         recorder?.BeginFrame();
-        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
+        float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
         LayoutView();
         bool minimised = Raylib.IsWindowMinimized();
         if (_options.PauseOnFocusLoss && _focus.Update(Raylib.IsWindowFocused(), minimised) is { } reason)

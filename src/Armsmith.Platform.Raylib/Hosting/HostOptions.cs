@@ -30,6 +30,12 @@ public sealed class HostOptions
     /// <summary>Longest step the world is given after a stall, a drag of the window or a restore.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 
+    /// <summary>
+    /// A stepped clock: when set, every frame steps the world by this many seconds whatever time really passed, so
+    /// a run is repeatable frame for frame (tests, recordings). Null steps by the measured frame time.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+
     /// <summary>Where window size, mode and sound settings are remembered; null keeps nothing.</summary>
     public string? PreferencesPath { get; init; }
 
