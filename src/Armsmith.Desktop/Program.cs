@@ -8,6 +8,7 @@ using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
 using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
 using Armsmith.Platform.Raylib.Diagnostics;
@@ -65,6 +66,8 @@ public static class Program
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
         var fonts = PreparedFonts.Start();
+        // The game's sounds are synthesised once per process; start now, on a worker thread, too.
+        _ = Task.Run(() => GameSounds.Shared);
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         // The terminal stays quiet: warnings only, unless asked; the log file has everything.
         ILogSink console = cmd.Verbose ? new ConsoleLogSink() : new WarningsOnlyLogSink(new ConsoleLogSink());
@@ -88,6 +91,8 @@ public static class Program
             PrivateWorkDir = Path.Combine(paths.StateDir, "work"),
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
+            // Playing by itself it keeps playing when another window takes the focus.
+            PauseOnFocusLoss = cmd.Autoplay is null,
         });
 
         using var recorder = StartFrameReport(cmd, host, started);
