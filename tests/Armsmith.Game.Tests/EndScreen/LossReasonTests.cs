@@ -15,8 +15,8 @@ public class LossReasonTests
 
     public static TheoryData<ShootingType, Trigger, LossCause, string> Causes() => new()
     {
-        { ShootingType.Drop, Trigger.Fire, LossCause.FellApart, "Your weapon fell apart: a part was wrong" },
-        { ShootingType.Smoke, Trigger.Fire, LossCause.Jammed, "Your weapon jammed in smoke: a part was wrong" },
+        { ShootingType.Drop, Trigger.Fire, LossCause.FellApart, "It fell apart: a part was wrong" },
+        { ShootingType.Smoke, Trigger.Fire, LossCause.Jammed, "It jammed in smoke: a part was wrong" },
         { ShootingType.Shot, Trigger.Bystander, LossCause.Bystander, "You hit a bystander" },
         { ShootingType.Curve, Trigger.Bystander, LossCause.Bystander, "Your shots went wide and hit a bystander" },
         { ShootingType.Shot, Trigger.ShotDown, LossCause.ShotDown, "The bandits shot you down" },

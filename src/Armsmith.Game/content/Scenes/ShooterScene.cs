@@ -73,6 +73,7 @@ public static class ShooterScene
         var targetPosition = gunPosition.GameObject.CreateChild("Weapon slot").Transform;
         targetPosition.SetLocalPositionAndRotation(WeaponSlot, Euler.ToQuaternion(0f, WeaponSlotYaw, 0f));
         var (right, left) = ParticleHolders(cameraObject);
+        WeaponRest(gunPosition);
 
         // Not a parent of the camera: the rig's own transform is written while the camera turns.
         var rig = scene.CreateObject("Camera rig").AddComponent(new CameraController { camera = camera, turnSpeed = TurnSpeed, normal = (int)LevelLayout.FieldOfView });
@@ -138,6 +139,7 @@ public static class ShooterScene
         feel.AddComponent(new ViewFeel { camera = camera, shooterManager = manager, settings = assets.Feel, sniper = sniper, rifleman = rifleman, hitFlash = hud.HitFlash });
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
         wiring.AddComponent(new CraftProgress { shooterManager = manager });
+        wiring.AddComponent(new WeaponFallApart { shooterManager = manager });
         hud.Scope.magazine = wiring.AddComponent(new MagazineGate { shooterManager = manager, automatic = hud.AmmoSlider, single = hud.AmmoRow });
     }
 
@@ -154,6 +156,26 @@ public static class ShooterScene
         layers.SetCollides(banditBullet, Tags.Target, false);
         layers.SetCollides(banditBullet, banditBullet, false);
         layers.SetCollides(weapon, Tags.Player, false);
+        foreach (var tag in new[] { "Untagged", bullet, banditBullet, Tags.Ground, Tags.Enemy, Tags.Target, Tags.Player, Tags.WeaponRest })
+            layers.SetCollides(Tags.WeaponRest, tag, false);
+    }
+
+    /// <summary>
+    /// Where the ledge's top sits in the eye's space: a weapon that falls apart comes down on it and is laid down
+    /// 0.7 above where it touched, which leaves it lying in the lower third of the view, its muzzle away from the eye.
+    /// </summary>
+    public static readonly Vector3 WeaponRestTop = new(0f, -1.1f, 0.6f);
+
+    /// <summary>
+    /// The ledge: an unseen slab under the eye that moves with it and meets nothing but the weapon, so a weapon that
+    /// falls apart lands where the player can see it lying, wherever the player looked when it broke.
+    /// </summary>
+    private static void WeaponRest(Transform gunPosition)
+    {
+        var rest = gunPosition.GameObject.CreateChild("Weapon rest");
+        rest.Tag = Tags.WeaponRest;
+        rest.Transform.LocalPosition = WeaponRestTop - new Vector3(0f, 0.05f, 0f);
+        rest.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.1f, 3f) });
     }
 
     /// <summary>Warm sun from the upper left, behind the eye; the sky and fog of the art direction.</summary>

@@ -122,6 +122,7 @@ public static class ShooterSceneHud
         var reason = reasonObject.AddComponent(new Label { FontSize = 26f, Bold = true, EffectDistance = 3f, RaycastTarget = false });
         var builtPicture = endObject.CreateUiChild("Built weapon", new Vector2(0f, -100f), new Vector2(ShooterSceneLossReason.PictureWidth, 120f));
         builtPicture.Transform.LocalScale = Vector3.Zero;
+        builtPicture.GameObject.AddComponent(new Image { Sprite = assets.Pill, Border = new Vector4(22f), RaycastTarget = false });
         reasonObject.AddComponent(new ShooterSceneLossReason { shooterManager = manager, reasonText = reason, picture = builtPicture });
         var next = EndButton(endObject, assets, "Next button", "Next");
         var restart = EndButton(endObject, assets, "Restart button", "Restart");

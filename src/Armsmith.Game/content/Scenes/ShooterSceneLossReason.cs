@@ -47,6 +47,12 @@ public sealed class ShooterSceneLossReason : Behaviour
 
     public static readonly Color MarkColour = Color.FromHex("#E5484D");
 
+    /// <summary>Reference pixels of card round the weapon.</summary>
+    public const float CardMargin = 14f;
+
+    /// <summary>Width of the ring round a wrong part, in the part picture's own pixels.</summary>
+    public const float RingWidth = 9f;
+
     public ShooterManager shooterManager = null!;
     public Label reasonText = null!;
     public RectTransform picture = null!;
@@ -96,8 +102,8 @@ public sealed class ShooterSceneLossReason : Behaviour
     /// <summary>The line under "Lost".</summary>
     public static string Line(LossCause cause, ShootingType shooting) => cause switch
     {
-        LossCause.FellApart => "Your weapon fell apart: a part was wrong",
-        LossCause.Jammed => "Your weapon jammed in smoke: a part was wrong",
+        LossCause.FellApart => "It fell apart: a part was wrong",
+        LossCause.Jammed => "It jammed in smoke: a part was wrong",
         LossCause.Bystander when shooting == ShootingType.Curve => "Your shots went wide and hit a bystander",
         LossCause.Bystander => "You hit a bystander",
         LossCause.ShotDown when shooting == ShootingType.Curve => "Your shots went wide: the bandits got you",
@@ -141,7 +147,8 @@ public sealed class ShooterSceneLossReason : Behaviour
         if (silhouette is null) return false;
 
         float k = PictureWidth / silhouette.Width;
-        picture.SizeDelta = new Vector2(silhouette.Width, silhouette.Height) * k;
+        // The picture's own image is the card behind it, a margin larger than the weapon.
+        picture.SizeDelta = new Vector2(silhouette.Width, silhouette.Height) * k + new Vector2(2f * CardMargin);
         Add("Silhouette", silhouette, Vector2.Zero, k, Color.White);
 
         // Parts in drawing order (their layer on the workshop's picture), each on its slot.
@@ -204,13 +211,16 @@ public sealed class ShooterSceneLossReason : Behaviour
         return rect.GameObject.AddComponent(new Image { Sprite = sprite, Color = colour, RaycastTarget = false });
     }
 
-    /// <summary>A failure-red ring hugging the part's outline, on a canvas of the part's own size.</summary>
+    /// <summary>A failure-red ring hugging the part's outline, on a canvas a ring's width larger than the part's on each side.</summary>
     private Sprite RingOf(Sprite part)
     {
         if (_rings.TryGetValue(part, out var ring)) return ring;
-        var c = new Engine.Painting.Canvas(part.Width, part.Height);
-        Array.Copy(part.Pixels, c.Pixels, Math.Min(part.Pixels.Length, c.Pixels.Length));
-        ring = c.OutlineRing(5f, MarkColour).ToSprite($"{part.Name} mark", part.PixelsPerUnit);
+        int pad = (int)MathF.Ceiling(RingWidth) + 1;
+        var source = new Engine.Painting.Canvas(part.Width, part.Height);
+        Array.Copy(part.Pixels, source.Pixels, Math.Min(part.Pixels.Length, source.Pixels.Length));
+        var c = new Engine.Painting.Canvas(part.Width + 2 * pad, part.Height + 2 * pad);
+        c.Draw(source, pad, pad);
+        ring = c.OutlineRing(RingWidth, MarkColour).ToSprite($"{part.Name} mark", part.PixelsPerUnit);
         _rings[part] = ring;
         return ring;
     }
