@@ -5,6 +5,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Platform.Raylib.UI.Drawing;
 using Raylib_cs;

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Armsmith.Engine.Audio;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Input;
+using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Prefs;
 using Armsmith.Engine.Randomness;
+using Armsmith.Engine.Rendering;
 using Armsmith.Engine.Resources;
 using Armsmith.Engine.Time;
 using Armsmith.Engine.Tweening;
+using Armsmith.Engine.UI;
 
 namespace Armsmith.Engine.Core;
 
@@ -43,7 +47,7 @@ public sealed class WorldOptions
 /// One running game: its clock, random source, log, scenes, objects and systems. Everything that game code needs
 /// is reached through the world its objects belong to; nothing is static. Advance it with <see cref="Step"/>.
 /// </summary>
-public sealed partial class World : IDisposable
+public sealed class World : IDisposable
 {
     internal readonly Lifecycle Lifecycle;
 
@@ -65,6 +69,24 @@ public sealed partial class World : IDisposable
 
     /// <summary>The seed the world's random source started from; null when seeded from the system.</summary>
     internal int? Seed { get; }
+
+    // The systems a headless world may never need are made on first use.
+    private RenderRegistry? _rendering;
+    private UiSystem? _ui;
+    private ParticleWorld? _particles;
+    private AudioSystem? _audio;
+
+    /// <summary>The renderers, lights and cameras this world has to draw, and the GPU resources of its window.</summary>
+    public RenderRegistry Rendering => _rendering ??= new RenderRegistry(this);
+
+    /// <summary>The world's canvases: their order, layout upkeep and the UI hit test.</summary>
+    public UiSystem UI => _ui ??= new UiSystem(this);
+
+    /// <summary>The live particle effects of this world; made on first use.</summary>
+    public ParticleWorld Particles => _particles ??= new ParticleWorld();
+
+    /// <summary>This world's sound: silent until the program hands it a device's backend.</summary>
+    public AudioSystem Audio => _audio ??= new AudioSystem(this);
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; }
@@ -90,6 +112,17 @@ public sealed partial class World : IDisposable
         Tweens = new TweenSystem(this);
         Physics = new PhysicsWorld(this);
         Input = new InputSystem(this);
+    }
+
+    /// <summary>
+    /// Starts the world's random sequences afresh: <see cref="Random"/> from <paramref name="seed"/>, and the
+    /// seeds handed to particle effects that have none of their own from the first. What is drawn from here on
+    /// repeats as in a new world made with this seed (a test's start, a replay).
+    /// </summary>
+    public void Reseed(int seed)
+    {
+        Random.Reseed(seed);
+        Particles.RestartSeeds();
     }
 
     /// <summary>

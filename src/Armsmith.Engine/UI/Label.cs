@@ -1,4 +1,5 @@
 using Armsmith.Engine.Maths;
+using Armsmith.Engine.UI.Text;
 
 namespace Armsmith.Engine.UI;
 

@@ -3,6 +3,8 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Drawing;
+using Armsmith.Engine.UI.Text;
 
 namespace Armsmith.Engine.Tests.UI;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 
 namespace Armsmith.Engine.Tests.UI;
 

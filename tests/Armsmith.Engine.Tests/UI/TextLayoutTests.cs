@@ -1,4 +1,5 @@
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 
 namespace Armsmith.Engine.Tests.UI;
 

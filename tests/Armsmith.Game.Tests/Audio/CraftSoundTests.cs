@@ -84,3 +84,30 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
         Assert.Equal(CraftSceneAssets.MusicBed, bed.Volume);
     }
 }
+
+/// <summary>The music goes on across scene loads from where it stood, a quieter bed in the workshop.</summary>
+public sealed class MusicAcrossScenesTests
+{
+    [Fact]
+    public void The_tune_carries_on_from_the_workshop_into_a_level_and_back_instead_of_restarting()
+    {
+        var craft = new RealCraft();
+        var world = craft.World;
+        var tune = craft.Game.Sounds.Background;
+        world.Scenes.LoadNow(CraftScene.Index);
+        craft.Run(1.5f);
+        world.Scenes.LoadNow(Game.content.Scenes.ShooterScene.Index);
+        double leftWorkshop = world.Audio.LoopPosition(tune);
+        Assert.InRange(leftWorkshop, 1.45, 1.6);
+
+        craft.Run(2f);
+        var music = world.FindObjectsOfType<AudioSource>().Single(s => s.Loop && s.Clip == tune);
+        Assert.Equal(1f, music.Volume);
+        world.Scenes.LoadNow(CraftScene.Index);
+        // Started by the weapon's first frame, a frame or two after the load.
+        Assert.InRange(world.Audio.LoopPosition(tune), leftWorkshop + 1.9, leftWorkshop + 2.0);
+        craft.Run(0.5f);
+        var bed = world.FindObjectsOfType<AudioSource>().Single(s => s.Loop && s.Clip == tune);
+        Assert.Equal(CraftSceneAssets.MusicBed, bed.Volume);
+    }
+}

@@ -3,7 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Drawing;
 
 public enum UiDrawKind
 {

@@ -3,7 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Drawing;
 
 /// <summary>
 /// Decides what the canvases draw this frame, in order, without touching the GPU: the draw pass turns the items

@@ -1,4 +1,4 @@
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Text;
 
 /// <summary>
 /// Finds a font's glyph for a codepoint. The no-break space (U+00A0) uses the space's glyph, since fonts load it

@@ -1,4 +1,4 @@
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Text;
 
 /// <summary>What text layout needs to know about a font: how far each character moves the pen.</summary>
 public interface IGlyphMetrics

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Armsmith.Engine.Maths;
 
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Text;
 
 /// <summary>A stretch of plain text with one style. Colour and size are null where the label's own apply.</summary>
 public readonly record struct TextRun(int Start, int Length, bool Bold, Color? Color, float? Size);

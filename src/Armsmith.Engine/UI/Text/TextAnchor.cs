@@ -1,4 +1,4 @@
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Text;
 
 /// <summary>Where a label's block of lines sits inside its rect; each line is aligned horizontally on its own.</summary>
 public enum TextAnchor

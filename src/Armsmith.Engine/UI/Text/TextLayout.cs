@@ -1,6 +1,6 @@
 using Armsmith.Engine.Maths;
 
-namespace Armsmith.Engine.UI;
+namespace Armsmith.Engine.UI.Text;
 
 /// <summary>One character placed by <see cref="TextLayout"/>, in the label's local units (y up).</summary>
 public readonly record struct PlacedGlyph(int Codepoint, float X, float Top, float Size, bool Bold, int Run);

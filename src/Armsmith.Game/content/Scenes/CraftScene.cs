@@ -4,6 +4,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Armsmith.Game.analytics;
 using Armsmith.Game.audio;
 using Armsmith.Game.craft;

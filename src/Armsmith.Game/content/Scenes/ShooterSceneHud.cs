@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.hud;

@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Armsmith.Platform.Raylib.UI.Drawing;
 
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>

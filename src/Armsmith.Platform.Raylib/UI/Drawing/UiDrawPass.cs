@@ -10,6 +10,8 @@ using RlColor = Raylib_cs.Color;
 namespace Armsmith.Platform.Raylib.UI.Drawing;
 
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Drawing;
+using Armsmith.Engine.UI.Text;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>

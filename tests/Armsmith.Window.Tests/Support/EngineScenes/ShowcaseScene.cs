@@ -6,6 +6,7 @@ using Armsmith.Engine.Maths;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Rendering;
 using Armsmith.Engine.UI;
+using Armsmith.Engine.UI.Text;
 using Armsmith.Game.content.Animation;
 using Armsmith.Game.content.Effects;
 using Armsmith.Platform.Raylib.Hosting;
