@@ -26,7 +26,4 @@ public static class Tags
 
     /// <summary>The player figures.</summary>
     public const string Player = "Player";
-
-    /// <summary>The ledge under the eye that a weapon falling apart comes down on; it meets the weapon only.</summary>
-    public const string WeaponRest = "WeaponRest";
 }

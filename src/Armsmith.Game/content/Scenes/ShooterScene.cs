@@ -156,8 +156,6 @@ public static class ShooterScene
         layers.SetCollides(banditBullet, Tags.Target, false);
         layers.SetCollides(banditBullet, banditBullet, false);
         layers.SetCollides(weapon, Tags.Player, false);
-        foreach (var tag in new[] { "Untagged", bullet, banditBullet, Tags.Ground, Tags.Enemy, Tags.Target, Tags.Player, Tags.WeaponRest })
-            layers.SetCollides(Tags.WeaponRest, tag, false);
     }
 
     /// <summary>
@@ -167,15 +165,16 @@ public static class ShooterScene
     public static readonly Vector3 WeaponRestTop = new(0f, -1.1f, 0.6f);
 
     /// <summary>
-    /// The ledge: an unseen slab under the eye that moves with it and meets nothing but the weapon, so a weapon that
-    /// falls apart lands where the player can see it lying, wherever the player looked when it broke.
+    /// The ground under the weapon: an unseen slab of "Ground" under the eye that moves with it, so a weapon that
+    /// falls apart lands where the player can see it lying, wherever the player looked when it broke. It has no body
+    /// and stays clear of every line of fire (under the weapon, reaching 1 m ahead of it).
     /// </summary>
     private static void WeaponRest(Transform gunPosition)
     {
         var rest = gunPosition.GameObject.CreateChild("Weapon rest");
-        rest.Tag = Tags.WeaponRest;
+        rest.Tag = Tags.Ground;
         rest.Transform.LocalPosition = WeaponRestTop - new Vector3(0f, 0.05f, 0f);
-        rest.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.1f, 3f) });
+        rest.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 0.1f, 2f) });
     }
 
     /// <summary>Warm sun from the upper left, behind the eye; the sky and fog of the art direction.</summary>
