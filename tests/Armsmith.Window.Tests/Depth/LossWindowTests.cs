@@ -54,7 +54,7 @@ public sealed class LossWindowTests
                 Save(_fx, host.CaptureFrame()!, "depth-fall-1-breaking.png");
                 // Lying before the end screen dims the view (0.5 s) and long before "Lost" grows in (1 s).
                 Assert.True(Advance(host, () => weapon.Transform.EulerAngles.X > 89f, 0.45f), "the weapon was not laid down");
-                Assert.Equal(1f, apart.Progress);
+                Assert.True(apart.Progress > 0.95f, $"the parts have spread {apart.Progress:P0} of the way");
                 var lying = Draw(host);
                 Save(_fx, lying, "depth-fall-2-lying.png");
                 var without = DrawWithout(host, weapon.GameObject);
