@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Armsmith.Benchmarks.Rendering;
 
 /// <summary>
-/// Time from process start to the first frame on screen: the program (its demo scene) against a bare Raylib-cs
-/// program that opens the same window and draws one frame. Both are .NET processes started the same way and timed
+/// Time from process start to the first frame on screen: the program (its first scene, the craft scene) against a
+/// bare Raylib-cs program that opens the same window and draws one frame. Both are .NET processes started the same way and timed
 /// from Process.Start until they report their first frame on standard output; runs alternate.
 /// </summary>
 internal static class StartupBench
@@ -34,8 +34,8 @@ internal static class StartupBench
         Array.Sort(bare);
         double mo = (ours[Runs / 2 - 1] + ours[Runs / 2]) / 2, mb = (bare[Runs / 2 - 1] + bare[Runs / 2]) / 2;
         output.WriteLine($"Start to first frame, {Runs} alternating runs per side:");
-        output.WriteLine($"  armsmith (demo scene): median {mo:F0} ms (min {ours[0]:F0}, max {ours[^1]:F0})");
-        output.WriteLine($"  bare Raylib-cs       : median {mb:F0} ms (min {bare[0]:F0}, max {bare[^1]:F0})");
+        output.WriteLine($"  armsmith (craft scene): median {mo:F0} ms (min {ours[0]:F0}, max {ours[^1]:F0})");
+        output.WriteLine($"  bare Raylib-cs        : median {mb:F0} ms (min {bare[0]:F0}, max {bare[^1]:F0})");
         output.WriteLine($"  ratio: {mo / mb:F2} (goal <= 1.5)");
     }
 
