@@ -6,12 +6,13 @@ namespace Armsmith.Desktop;
 public sealed record CommandLine
 {
     public const string Usage = """
-        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped]
+        usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped] [--verbose]
                         [--autoplay N] [--frame-report FILE] | --read-frame-report FILE
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the last frame's game view as a PNG
           --first-frame-exit  print the time to the first drawn frame and quit
           --uncapped          do not cap the frame rate at 60
+          --verbose           also print the game's, Raylib's and the sound library's information lines
           --autoplay N        play N whole loops by itself (taps, scope, next button), then quit;
                               exit code 1 when it got stuck
           --frame-report FILE write every frame's update, draw and present time, scene and load to FILE
@@ -23,6 +24,7 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public bool FirstFrameExit { get; init; }
     public bool Uncapped { get; init; }
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
     public int? Autoplay { get; init; }
     public string? FrameReportPath { get; init; }
@@ -58,6 +60,9 @@ public sealed record CommandLine
                     break;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
                     break;
                 case "--help" or "-h":
                     result = result with { Help = true };

@@ -8,8 +8,10 @@ using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
 using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
+using Armsmith.Platform.Raylib.Diagnostics;
 using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Platform.Raylib.UI.Drawing;
 
@@ -59,9 +61,16 @@ public static class Program
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
         var fonts = PreparedFonts.Start();
+        // The game's sounds are synthesised once per process; start now, on a worker thread, too.
+        _ = Task.Run(() => GameSounds.Shared);
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
-        var log = new DevLog(new ConsoleLogSink(), fileLog);
+        // The terminal stays quiet: warnings only, unless asked; the log file has everything.
+        ILogSink console = cmd.Verbose ? new ConsoleLogSink() : new WarningsOnlyLogSink(new ConsoleLogSink());
+        var log = new DevLog(console, fileLog);
         if (fileLog.Problem != null) log.Warning(fileLog.Problem);
+        NativeLog.Route(cmd.Verbose ? new TeeLogSink(fileLog, console) : fileLog, cmd.Verbose);
+        string settingsPath = Path.Combine(paths.ConfigDir, "settings.json");
+        var settings = GameSettings.Load(settingsPath, log);
         if (folderLock is null) log.Warning($"Preferences: {lockProblem} Saving will be tried anyway.");
 
         var store = PreferencesStore.ForApp(paths, log);
@@ -69,13 +78,15 @@ public static class Program
         // lines are kept apart and passed on once it is ready. Without a device it is silent after one warning.
         var audioLog = new HandOverLogSink();
         var opening = Task.Run(() => AudioDevice.Open(new DevLog(audioLog)));
-        using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store });
+        using var world = new World(new WorldOptions { Log = log, CatchBehaviourExceptions = true, Preferences = store, Settings = settings });
         var host = new GameHost(world, new HostOptions
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
             PicturesDir = paths.PicturesDir,
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
+            // Playing by itself it keeps playing when another window takes the focus.
+            PauseOnFocusLoss = cmd.Autoplay is null,
         });
 
         using var recorder = StartFrameReport(cmd, host, started);
@@ -123,6 +134,7 @@ public static class Program
         host.PauseMenu.OpenChanged += open =>
         {
             if (open) store.SavePending();
+            else settings.Save(settingsPath, log); // the menu is where settings change
         };
         int code = host.Run(h =>
         {
@@ -135,6 +147,7 @@ public static class Program
             recorder?.Writer.Mark("game installed", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         });
         store.SavePending();
+        settings.Save(settingsPath, log);
         world.Audio.ReleaseAll(); // before the device closes
         opening.Result.Dispose();
         if (autoplay != null)
@@ -144,6 +157,7 @@ public static class Program
                 : $"autoplay: {autoplay.LoopsDone} loops, {autoplay.Wins} won, {autoplay.Losses} lost");
             if (autoplay.Failure != null && code == HostExitCode.Ok) code = HostExitCode.Failed;
         }
+        NativeLog.Stop(); // before the log file closes
         return code;
     }
 

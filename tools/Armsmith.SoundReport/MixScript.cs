@@ -31,6 +31,9 @@ public sealed class MixScript
     public string Name { get; }
     public double Seconds { get; }
 
+    /// <summary>The master limiter's deepest cut in the last render, in dB (0 when it never acted).</summary>
+    public double LimiterDb { get; private set; }
+
     /// <summary>The music at the shooter scene's gain, from its start, for the whole script.</summary>
     public MixScript Music(AudioClip music, float gain = 1f, double from = 0)
     {
@@ -83,6 +86,7 @@ public sealed class MixScript
             while (next < events.Count && events[next].At < now) events[next++].Start(mix, mixer);
             mix.Render(output.AsSpan(at, Math.Min(FrameSamples, output.Length - at)));
         }
+        LimiterDb = 20 * Math.Log10(mix.Limiter.LowestGain);
         return output;
     }
 }

@@ -11,7 +11,7 @@ namespace Armsmith.SoundReport;
 public sealed record ClipRow(string Name, SoundKind Kind, double Seconds, double PeakDbfs, double Lufs100, double Lufs400, double? MarginLu);
 
 /// <summary>One rendered mix: its peak and the smallest margin of its effects over its music.</summary>
-public sealed record MixRow(string Name, double Seconds, double PeakDbfs, double? MarginLu);
+public sealed record MixRow(string Name, double Seconds, double PeakDbfs, double? MarginLu, double LimiterDb = 0);
 
 /// <summary>
 /// Measures every clip and a few mixes rendered through the game's mixer with a seeded random source, and checks
@@ -58,23 +58,26 @@ public sealed class SoundReport
         foreach (var script in Scripts(sounds, seed))
         {
             var full = script.Render();
+            double cut = script.LimiterDb;
             var effects = script.Render(Armsmith.Game.audio.GameMixer.EffectsGroup);
             var bed = script.Render(Armsmith.Game.audio.GameMixer.MusicGroup);
             double bedP95 = Loudness.Percentile(Loudness.Windows(bed, AudioMix.SampleRate, 0.1), 0.95);
             double margin = Loudness.Max(effects, AudioMix.SampleRate, 0.1) - bedP95;
             double peak = SampleOps.PeakDbfs(full);
-            r._mixes.Add(new MixRow(script.Name, script.Seconds, peak, margin));
+            r._mixes.Add(new MixRow(script.Name, script.Seconds, peak, margin, cut));
             if (outDir != null) Write(outDir, "mix-" + script.Name, full);
         }
 
         r.Trials = trials;
+        double deepest = 0;
         for (int t = 0; t < trials; t++)
         {
             var trial = BurstWithHeadHits(sounds, seed * 1000 + t, new GameRandomDraws(seed * 7919 + t));
             double peak = SampleOps.PeakDbfs(trial.Render());
             r.WorstTrialPeakDbfs = Math.Max(r.WorstTrialPeakDbfs, peak);
+            deepest = Math.Min(deepest, trial.LimiterDb);
         }
-        r._mixes.Add(new MixRow($"worst of {trials} trials", 2.6, r.WorstTrialPeakDbfs, null));
+        r._mixes.Add(new MixRow($"worst of {trials} trials", 2.6, r.WorstTrialPeakDbfs, null, deepest));
         r._failures.AddRange(Check(r._clips, r._mixes));
         return r;
     }
@@ -144,10 +147,10 @@ public sealed class SoundReport
             sb.AppendLine(c, $"| {r.Name} | {r.Kind} | {r.Seconds:0.000} | {r.PeakDbfs:0.0} | {r.Lufs100:0.0} | {r.Lufs400:0.0} | {(r.MarginLu is double m ? m.ToString("0.0", c) : "-")} |");
         sb.AppendLine("(music: LUFS 100 ms is the 95th percentile of its windows, LUFS 400 ms its integrated loudness)");
         sb.AppendLine();
-        sb.AppendLine("| mix | length s | peak dBFS | effects over music LU |");
-        sb.AppendLine("|---|---:|---:|---:|");
+        sb.AppendLine("| mix | length s | peak dBFS | effects over music LU | limiter's deepest cut dB |");
+        sb.AppendLine("|---|---:|---:|---:|---:|");
         foreach (var m in _mixes)
-            sb.AppendLine(c, $"| {m.Name} | {m.Seconds:0.0} | {m.PeakDbfs:0.00} | {(m.MarginLu is double lu ? lu.ToString("0.0", c) : "-")} |");
+            sb.AppendLine(c, $"| {m.Name} | {m.Seconds:0.0} | {m.PeakDbfs:0.00} | {(m.MarginLu is double lu ? lu.ToString("0.0", c) : "-")} | {m.LimiterDb:0.0} |");
         sb.AppendLine();
         sb.AppendLine(c, $"{Trials} trials of 2 s of fire, 3 head hits and 2 bandit shots over the music: loudest peak {WorstTrialPeakDbfs:0.00} dBFS");
         sb.AppendLine(_failures.Count == 0 ? "All checks pass: no mix reaches 0 dBFS, every effect stands 6 LU or more above the music." : "FAILED:");

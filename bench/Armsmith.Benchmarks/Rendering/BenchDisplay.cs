@@ -21,7 +21,7 @@ internal sealed partial class BenchDisplay : IDisposable
             d.Display = existing;
             return d;
         }
-        var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };

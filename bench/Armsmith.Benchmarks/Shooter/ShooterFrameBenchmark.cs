@@ -61,9 +61,13 @@ public class ShooterFrameBenchmark
         }
     }
 
-    private static World Enter(bool alert)
+    /// <summary>The under-fire world, its sound going to <paramref name="backend"/>.</summary>
+    internal static World EnterUnderFire(IAudioBackend backend) => Enter(alert: true, backend);
+
+    private static World Enter(bool alert, IAudioBackend? backend = null)
     {
         var world = new World(new WorldOptions { Seed = 1 });
+        if (backend != null) world.Audio.UseBackend(backend);
         Install(world);
         world.Scenes.LoadNow(0);
         ShooterSceneCarriedWeapon.Make(world, (int)WeaponType.Sniper, ShootingType.Shot);
@@ -103,7 +107,7 @@ public class ShooterFrameBenchmark
         player.AddComponent<AudioSource>();
         var models = new Armsmith.Game.content.Models.ContentModels(world);
         var effects = new Armsmith.Game.content.Effects.ContentEffects(world);
-        var assets = new ShooterSceneAssets(world, pictures.Ui, new AudioMixer("Armsmith"), player.AddComponent<AudioPlayer>(), models, effects);
+        var assets = new ShooterSceneAssets(world, pictures.Ui, GameMixer.Create(), player.AddComponent<AudioPlayer>(), models, effects);
         var catalog = new WeaponCatalog(world, pictures, models.Weapons, effects.PlaceSparkle());
         var levels = new LevelCatalog(world, pictures.Ui, models, effects);
         WeaponPool? weaponPool = null;

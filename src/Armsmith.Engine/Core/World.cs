@@ -115,6 +115,17 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
+    /// Starts the world's random sequences afresh: <see cref="Random"/> from <paramref name="seed"/>, and the
+    /// seeds handed to particle effects that have none of their own from the first. What is drawn from here on
+    /// repeats as in a new world made with this seed (a test's start, a replay).
+    /// </summary>
+    public void Reseed(int seed)
+    {
+        Random.Reseed(seed);
+        Particles.RestartSeeds();
+    }
+
+    /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> game seconds, in this order: first frames; physics steps
     /// (physics-step moments, then the simulation with its collision moments) as the fixed-step accumulator allows;
     /// input and pointer moments; every-frame moments; routines; tweens; end-of-frame destruction; the sound of the

@@ -69,3 +69,34 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string text) =>
         Console.Error.WriteLine(level == LogLevel.Warning ? $"[warn] {text}" : $"[info] {text}");
 }
+
+/// <summary>Passes on warnings only (a quiet terminal).</summary>
+public sealed class WarningsOnlyLogSink : ILogSink
+{
+    private readonly ILogSink _inner;
+
+    public WarningsOnlyLogSink(ILogSink inner) => _inner = inner;
+
+    public void Write(LogLevel level, string text)
+    {
+        if (level >= LogLevel.Warning) _inner.Write(level, text);
+    }
+}
+
+/// <summary>Writes every line to two sinks.</summary>
+public sealed class TeeLogSink : ILogSink
+{
+    private readonly ILogSink _a, _b;
+
+    public TeeLogSink(ILogSink a, ILogSink b)
+    {
+        _a = a;
+        _b = b;
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        _a.Write(level, text);
+        _b.Write(level, text);
+    }
+}

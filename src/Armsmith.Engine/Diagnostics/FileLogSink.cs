@@ -10,6 +10,7 @@ namespace Armsmith.Engine.Diagnostics;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly TextWriter _complaints;
+    private readonly Lock _gate = new();
     private StreamWriter? _writer;
 
     public string Path { get; }
@@ -41,7 +42,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
+    /// <summary>Safe from any thread: the sound device and the native libraries write from their own.</summary>
     public void Write(LogLevel level, string text)
+    {
+        lock (_gate) WriteLocked(level, text);
+    }
+
+    private void WriteLocked(LogLevel level, string text)
     {
         if (_writer is null) return;
         try
@@ -65,6 +72,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Dispose()
+    {
+        lock (_gate) DisposeLocked();
+    }
+
+    private void DisposeLocked()
     {
         try
         {

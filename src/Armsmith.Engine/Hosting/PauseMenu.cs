@@ -26,6 +26,8 @@ public sealed class PauseMenu
 {
     private readonly HostAudioSettings _audio;
     private bool _draggingVolume;
+    private Vector2? _lastPointer;
+    private bool _pointerActed;
 
     public PauseMenu(HostAudioSettings audio) => _audio = audio;
 
@@ -74,6 +76,9 @@ public sealed class PauseMenu
     public PauseCommand Update(in PauseInput input, in PauseLayout layout)
     {
         if (!IsOpen) return PauseCommand.None;
+        // A pointer that rests over a row leaves the keys' choice alone: only moving or pressing it chooses.
+        _pointerActed = input.Pointer != _lastPointer || input.PointerPressed;
+        _lastPointer = input.Pointer;
         return ConfirmingQuit ? UpdateConfirm(input, layout) : UpdateMenu(input, layout);
     }
 
@@ -87,7 +92,7 @@ public sealed class PauseMenu
 
         // Pointer: hovering chooses a row, pressing activates it, the slider follows a drag.
         var hovered = layout.ItemAt(input.Pointer);
-        if (hovered is { } h && !_draggingVolume) Focus = h;
+        if (hovered is { } h && !_draggingVolume && _pointerActed) Focus = h;
         if (_draggingVolume)
         {
             if (input.PointerDown) _audio.MasterVolume = layout.VolumeAt(input.Pointer.X);
@@ -142,8 +147,8 @@ public sealed class PauseMenu
             ConfirmingQuit = false;
             return PauseCommand.None;
         }
-        if (layout.ConfirmQuit.Contains(input.Pointer)) ConfirmFocusOnQuit = true;
-        else if (layout.ConfirmCancel.Contains(input.Pointer)) ConfirmFocusOnQuit = false;
+        if (_pointerActed && layout.ConfirmQuit.Contains(input.Pointer)) ConfirmFocusOnQuit = true;
+        else if (_pointerActed && layout.ConfirmCancel.Contains(input.Pointer)) ConfirmFocusOnQuit = false;
         if (input.PointerPressed)
         {
             if (layout.ConfirmQuit.Contains(input.Pointer)) return PauseCommand.Quit;

@@ -31,4 +31,7 @@ public sealed class ParticleWorld
 
     /// <summary>Seeds follow the order in which effects go live, so a replay repeats them.</summary>
     internal int NextSeed() => _nextSeed++;
+
+    /// <summary>The next effects get the seeds a new world's first effects get.</summary>
+    internal void RestartSeeds() => _nextSeed = 1;
 }

@@ -26,11 +26,14 @@ public static unsafe class DisplayCheck
             return $"Wayland session '{wayland}' found but DISPLAY is not set: Armsmith reaches Wayland through " +
                    "XWayland. Enable XWayland or set DISPLAY.";
         }
-        canOpenDisplay ??= CanOpenX11Display;
+        canOpenDisplay ??= HoldX11Display;
         return canOpenDisplay(display) ? null : $"cannot open the X display '{display}' (is the server running and reachable?).";
     }
 
     public static string? FindProblem() => FindProblem(Environment.GetEnvironmentVariable);
+
+    // The connection of the last check that found the display, until the window has its own.
+    private static nint s_held;
 
     /// <summary>
     /// Opens and closes a connection to the X server through libX11. The library stays loaded: Raylib loads it
@@ -38,22 +41,54 @@ public static unsafe class DisplayCheck
     /// </summary>
     public static bool CanOpenX11Display(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return false;
+        nint handle = OpenX11(display);
+        if (handle == 0) return false;
+        CloseX11(handle);
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="CanOpenX11Display"/>, but keeps the connection until <see cref="ReleaseHeldConnection"/>. An X
+    /// server whose last client leaves resets itself (Xvfb does, run alone or by xvfb-run); a window that connects
+    /// during the reset is refused, and Raylib's window call does not survive that (it goes on into its GL set-up
+    /// and crashes). Held, the check's connection keeps the server from resetting until the window is connected.
+    /// </summary>
+    public static bool HoldX11Display(string display)
+    {
+        nint handle = OpenX11(display);
+        if (handle == 0) return false;
+        nint previous = Interlocked.Exchange(ref s_held, handle);
+        if (previous != 0) CloseX11(previous);
+        return true;
+    }
+
+    /// <summary>Closes the connection the last check kept, if any: call once the window is open (or failed to open).</summary>
+    public static void ReleaseHeldConnection()
+    {
+        nint held = Interlocked.Exchange(ref s_held, 0);
+        if (held != 0) CloseX11(held);
+    }
+
+    private static nint OpenX11(string display)
+    {
+        if (!TryX11(out var lib) || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)) return 0;
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
-            var name = Marshal.StringToCoTaskMemUTF8(display);
-            try
-            {
-                var handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-                if (handle == IntPtr.Zero) return false;
-                ((delegate* unmanaged<IntPtr, int>)close)(handle);
-                return true;
-            }
-            finally
-            {
-                Marshal.FreeCoTaskMem(name);
-            }
+            return ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
         }
     }
+
+    private static void CloseX11(nint handle)
+    {
+        if (TryX11(out var lib) && NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            _ = ((delegate* unmanaged<IntPtr, int>)close)(handle);
+    }
+
+    private static bool TryX11(out nint lib) =>
+        NativeLibrary.TryLoad("libX11.so.6", out lib) || NativeLibrary.TryLoad("libX11.so", out lib);
 }

@@ -1,12 +1,34 @@
 using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
 using Armsmith.Platform.Raylib.Input;
+using Raylib_cs;
 
 namespace Armsmith.Platform.Raylib.Hosting;
 
-/// <summary>The pad on the host's side: Start pauses, and the pause menu is worked with the D-pad or stick, A and B.</summary>
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// Keys and the pad on the host's side: Start pauses, and the pause menu is worked with the D-pad or stick, A and B.
+/// A key pressed and released between two frames (a quick tap, a synthetic key event) is missing from Raylib's key
+/// state and only in its queue of pressed keys: the host empties that queue once a frame, so the menu, the host's
+/// keys and the game's key feed (<see cref="KeysPressed"/>) all see such a tap.
+/// </summary>
 public sealed partial class GameHost
 {
+    private readonly HashSet<KeyboardKey> _pressedKeys = new();
+
+    /// <summary>The keys Raylib queued as pressed since the last frame.</summary>
+    public IReadOnlySet<KeyboardKey> KeysPressed => _pressedKeys;
+
+    private void ReadPressedKeys()
+    {
+        _pressedKeys.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressedKeys.Add((KeyboardKey)k);
+    }
+
+    /// <summary>Pressed since the last frame, by the key state or the queue.</summary>
+    private bool KeyPressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || _pressedKeys.Contains(k);
+
     private readonly RaylibPadSource _padSource = new();
     private PadState _pad, _padBefore;
 

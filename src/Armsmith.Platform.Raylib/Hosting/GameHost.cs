@@ -51,6 +51,7 @@ public sealed unsafe partial class GameHost : IDisposable
             if (!open) SavePreferences();
         };
         AudioSettings.Changed += ApplyAudioSettings;
+        FixedFrameTime = _options.FixedFrameTime;
     }
 
     /// <summary>The menu's volume and mute go to the world's sound at once.</summary>
@@ -77,6 +78,13 @@ public sealed unsafe partial class GameHost : IDisposable
     public bool QuitRequested { get; set; }
 
     public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Seconds each frame steps the world by, whatever time really passed; null steps by the measured frame time.
+    /// Starts as <see cref="HostOptions.FixedFrameTime"/>; 0 runs frames in which game time stands still (input is
+    /// still read and dispatched), for waiting on the window system without the game moving on.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
 
     /// <summary>Times every frame (update, draw, present) for a frame report when set.</summary>
     public FrameRecorder? Recorder { get; set; }
@@ -141,7 +149,15 @@ public sealed unsafe partial class GameHost : IDisposable
 
         Raylib.SetTraceLogLevel(_options.RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-        OpenWindowWithScreenshotFolder(_prefs.Width, _prefs.Height);
+        try
+        {
+            OpenWindowWithScreenshotFolder(_prefs.Width, _prefs.Height);
+        }
+        finally
+        {
+            // The window has its own connection now: the check's may go without the server resetting.
+            DisplayCheck.ReleaseHeldConnection();
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("armsmith: the window or its OpenGL context could not be created (see the messages above).");
@@ -210,12 +226,13 @@ public sealed unsafe partial class GameHost : IDisposable
 
         var recorder = Recorder;
         recorder?.BeginFrame();
-        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
+        float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
         LayoutView();
         bool minimised = Raylib.IsWindowMinimized();
         if (_options.PauseOnFocusLoss && _focus.Update(Raylib.IsWindowFocused(), minimised) is { } reason)
             PauseMenu.Open(reason);
 
+        ReadPressedKeys();
         HandleHostKeys();
         ReadPad();
         if (PauseMenu.IsOpen)
@@ -225,7 +242,7 @@ public sealed unsafe partial class GameHost : IDisposable
             AddPad(ref input);
             Apply(PauseMenu.Update(input, layout));
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
+        else if (KeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
         else
         {
             BeforeStep?.Invoke(this);
@@ -238,7 +255,12 @@ public sealed unsafe partial class GameHost : IDisposable
         if (World.Audio.Paused != holdSound) World.Audio.Paused = holdSound;
         recorder?.EndUpdate();
 
-        Draw(minimised, recorder);
+        if (PauseMenu.IsOpen && !PausedFrameIsDrawn()) IdleWait();
+        else
+        {
+            Draw(minimised, recorder);
+            NoteDrawn();
+        }
         recorder?.EndFrame();
         if (_screenshotRequested)
         {
@@ -293,9 +315,9 @@ public sealed unsafe partial class GameHost : IDisposable
     private void HandleHostKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
-        if (Raylib.IsKeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
+        if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (KeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
+        if (KeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
     }
 
     private PauseInput ReadPauseInput()
@@ -307,13 +329,13 @@ public sealed unsafe partial class GameHost : IDisposable
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape),
-            Up = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
-            Down = Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
-            Left = Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
-            Right = Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
+            Back = KeyPressed(KeyboardKey.Escape),
+            Up = KeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up),
+            Down = KeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down),
+            Left = KeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left),
+            Right = KeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right),
             // Alt+Enter is the fullscreen key, not a menu choice.
-            Accept = !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)),
+            Accept = !alt && (KeyPressed(KeyboardKey.Enter) || KeyPressed(KeyboardKey.KpEnter) || KeyPressed(KeyboardKey.Space)),
         };
     }
 

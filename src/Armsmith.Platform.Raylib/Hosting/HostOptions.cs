@@ -24,8 +24,17 @@ public sealed class HostOptions
     /// <summary>Frame cap (Raylib sleeps to keep it; vsync cannot be relied on). 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>While paused, at most this many frames are drawn in any second (only when something changed).</summary>
+    public int IdleFramesPerSecond { get; init; } = 4;
+
     /// <summary>Longest step the world is given after a stall, a drag of the window or a restore.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
+
+    /// <summary>
+    /// A stepped clock: when set, every frame steps the world by this many seconds whatever time really passed, so
+    /// a run is repeatable frame for frame (tests, recordings). Null steps by the measured frame time.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 
     /// <summary>Where window size, mode and sound settings are remembered; null keeps nothing.</summary>
     public string? PreferencesPath { get; init; }

@@ -39,7 +39,7 @@ public sealed class StandardPasses : IDisposable
         _feedPointer = h =>
         {
             if (FeedsPointer) Pointer.Feed(h.World, h.WindowViewport);
-            Keys.Feed(h.World);
+            Keys.Feed(h.World, h.KeysPressed);
         };
         _endPointerFrame = h =>
         {

@@ -29,15 +29,12 @@ public sealed class RaylibControlsFeed
     private readonly bool[] _tapped = new bool[Keys.Length];
 
     /// <summary>Call between frames, before <see cref="World.Step"/>.</summary>
-    public void Feed(World world)
+    /// <param name="world">The world whose controls hear the keys.</param>
+    /// <param name="pressed">The keys Raylib queued as pressed since the last frame (the host empties the queue).</param>
+    public void Feed(World world, IReadOnlySet<KeyboardKey> pressed)
     {
         var controls = world.Input.Controls;
-        Array.Clear(_tapped);
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            int i = IndexOf((KeyboardKey)k);
-            if (i >= 0) _tapped[i] = true;
-        }
+        for (int i = 0; i < Keys.Length; i++) _tapped[i] = pressed.Contains(Keys[i].Raylib);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int i = 0; i < Keys.Length; i++)
         {
@@ -72,13 +69,6 @@ public sealed class RaylibControlsFeed
             if (_down[i] && !down) world.Input.Controls.SetKey(Keys[i].Key, false);
             _down[i] = down;
         }
-    }
-
-    private static int IndexOf(KeyboardKey k)
-    {
-        for (int i = 0; i < Keys.Length; i++)
-            if (Keys[i].Raylib == k) return i;
-        return -1;
     }
 }
 

@@ -165,4 +165,26 @@ public class ParticleSystemTests
         var untouched = new World(new WorldOptions { Seed = 3 });
         Assert.Equal(untouched.Random.Range(0, 1_000_000), world.Random.Range(0, 1_000_000));
     }
+
+    [Fact]
+    public void A_reseeded_world_draws_and_emits_as_a_new_world_with_that_seed()
+    {
+        // Seedless effects take the world's next default seed; the game's draws come from its random source.
+        static (int Draw, Vector3 Particle) Play(World world)
+        {
+            var settings = new ParticleSettings { Bursts = [new(0f, 6)], LifetimeMin = 5f, LifetimeMax = 5f, SpeedMin = 1, SpeedMax = 3 };
+            var effect = world.Instantiate(ParticleSystem.CreateTemplate(world, "fx", settings));
+            world.Run(0.2f, Frame);
+            return (world.Random.Range(0, 1_000_000), effect.GetParticle(5).Position);
+        }
+
+        var fresh = Play(NewWorld(seed: 9));
+        var used = NewWorld(seed: 4);
+        Play(used);
+        Play(used);
+        Assert.NotEqual(fresh, Play(used));
+
+        used.Reseed(9);
+        Assert.Equal(fresh, Play(used));
+    }
 }

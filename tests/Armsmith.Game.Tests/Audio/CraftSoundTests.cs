@@ -18,8 +18,9 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
         var seen = new HashSet<GameObject>();
         var clips = new Dictionary<string, int>();
         var chimeSteps = new List<float>();
-        int slides = 0, refused = 0;
+        int slides = 0, refused = 0, fades = 0;
         bool moving = false;
+        float fadeAlpha = craft.Manager.fadePanel.panel.Alpha;
         float lastX = craft.Manager.tray.Position.X;
         void Step()
         {
@@ -29,6 +30,9 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
             if (now && !moving) slides++;
             (moving, lastX) = (now, x);
             if (!audio.IsAlive) return;
+            float alpha = craft.Manager.fadePanel.panel.Alpha;
+            if (fadeAlpha <= 0.01f && alpha > fadeAlpha) fades++;
+            fadeAlpha = alpha;
             foreach (var t in audio.Transform.Children)
             {
                 if (!seen.Add(t.GameObject) || t.GameObject.GetComponent<AudioSource>() is not { } s) continue;
@@ -69,7 +73,7 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
         {
             ("part lands", slots, "Chime", clips.GetValueOrDefault("Chime")),
             ("last part lands", 1, "Flourish", clips.GetValueOrDefault("Flourish")),
-            ("tray starts to slide", slides, "Whoosh", clips.GetValueOrDefault("Whoosh")),
+            ("tray starts to slide, or the screen fades out", slides + fades, "Whoosh", clips.GetValueOrDefault("Whoosh")),
             ("tap refused", refused, "Bonk", clips.GetValueOrDefault("Bonk")),
             ("workshop's music starts", 1, "BackgroundTune", clips.GetValueOrDefault("BackgroundTune")),
         };
@@ -81,6 +85,33 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
         Assert.Equal(Enumerable.Range(1, slots).Select(i => (float)i), chimeSteps);
         // The bed is the workshop's: quieter than the shooter scene's music.
         var bed = audio.Transform.Children.Select(c => c.GameObject.GetComponent<AudioSource>()!).First(s => s.Loop);
+        Assert.Equal(CraftSceneAssets.MusicBed, bed.Volume);
+    }
+}
+
+/// <summary>The music goes on across scene loads from where it stood, a quieter bed in the workshop.</summary>
+public sealed class MusicAcrossScenesTests
+{
+    [Fact]
+    public void The_tune_carries_on_from_the_workshop_into_a_level_and_back_instead_of_restarting()
+    {
+        var craft = new RealCraft();
+        var world = craft.World;
+        var tune = craft.Game.Sounds.Background;
+        world.Scenes.LoadNow(CraftScene.Index);
+        craft.Run(1.5f);
+        world.Scenes.LoadNow(Game.content.Scenes.ShooterScene.Index);
+        double leftWorkshop = world.Audio.LoopPosition(tune);
+        Assert.InRange(leftWorkshop, 1.45, 1.6);
+
+        craft.Run(2f);
+        var music = world.FindObjectsOfType<AudioSource>().Single(s => s.Loop && s.Clip == tune);
+        Assert.Equal(1f, music.Volume);
+        world.Scenes.LoadNow(CraftScene.Index);
+        // Started by the weapon's first frame, a frame or two after the load.
+        Assert.InRange(world.Audio.LoopPosition(tune), leftWorkshop + 1.9, leftWorkshop + 2.0);
+        craft.Run(0.5f);
+        var bed = world.FindObjectsOfType<AudioSource>().Single(s => s.Loop && s.Clip == tune);
         Assert.Equal(CraftSceneAssets.MusicBed, bed.Volume);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Hosting;
@@ -29,14 +28,13 @@ public sealed class CraftWindowTests
         if (!host.World.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/>; fails after about <paramref name="seconds"/> of game time.</summary>
+    /// <summary>Runs frames until <paramref name="done"/>; fails after <paramref name="seconds"/> of game time.</summary>
     private static void RunUntil(GameHost host, Func<bool> done, float seconds, string what)
     {
         double end = host.World.Time.Time + seconds;
-        var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(host.World.Time.Time < end && clock.Elapsed.TotalSeconds < seconds * 4 + 10, $"timed out waiting for {what}");
+            Assert.True(host.World.Time.Time < end, $"timed out waiting for {what}");
             host.RunFrame();
         }
     }

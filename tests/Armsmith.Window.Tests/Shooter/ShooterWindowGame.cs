@@ -87,7 +87,7 @@ internal static class ShooterWindowGame
 
     /// <summary>
     /// Passes game time in 1/60 s steps without drawing until <paramref name="done"/> holds or
-    /// <paramref name="seconds"/> have gone; true when it held. The next drawn frame adds its own short time.
+    /// <paramref name="seconds"/> have gone; true when it held.
     /// </summary>
     public static bool Advance(GameHost host, Func<bool> done, float seconds)
     {
@@ -103,10 +103,23 @@ internal static class ShooterWindowGame
 
     public static void Advance(GameHost host, float seconds) => Advance(host, () => false, seconds);
 
-    /// <summary>Draws a frame and reads it back.</summary>
+    /// <summary>
+    /// Draws the moment the world is at and reads it back. The frame steps no game time, so draws in a row show one
+    /// moment and differ only by what the test changed between them (a figure hidden, the camera turned), not by a
+    /// siren's flash or a bullet that moved on.
+    /// </summary>
     public static FrameCapture Draw(GameHost host)
     {
-        host.RunFrame();
+        float? frameTime = host.FixedFrameTime;
+        host.FixedFrameTime = 0f;
+        try
+        {
+            host.RunFrame();
+        }
+        finally
+        {
+            host.FixedFrameTime = frameTime;
+        }
         return host.CaptureFrame()!;
     }
 

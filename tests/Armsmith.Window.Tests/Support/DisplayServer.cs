@@ -7,8 +7,10 @@ namespace Armsmith.Window.Tests.Support;
 
 /// <summary>
 /// Finds a display for the window tests: the session's own when DISPLAY answers, else a private Xvfb server that
-/// picks a free display number itself (-displayfd) and ends with the tests, or with the test host. DISPLAY is set for the native
-/// side too (.NET's environment changes do not reach getenv).
+/// picks a free display number itself (-displayfd) and ends with the tests, or with the test host. It does not
+/// reset when its last client leaves (-noreset): the checks' connections come and go before the window's, and a
+/// window that connects during a reset is refused. DISPLAY is set for the native side too (.NET's environment
+/// changes do not reach getenv).
 /// </summary>
 internal sealed partial class DisplayServer : IDisposable
 {
@@ -40,7 +42,7 @@ internal sealed partial class DisplayServer : IDisposable
     {
         try
         {
-            _xvfb = ChildProcess.Start(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"], psi =>
+            _xvfb = ChildProcess.Start(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"], psi =>
             {
                 psi.RedirectStandardOutput = true;
                 psi.RedirectStandardError = true;

@@ -50,14 +50,26 @@ internal static class TestScenes
         for (int i = 0; i < frames; i++) host.RunFrame();
     }
 
-    /// <summary>Resizes the window and runs frames until the system has applied the size.</summary>
+    /// <summary>
+    /// Resizes the window and runs frames until the system has applied the size; game time stands still while it
+    /// waits, since how long the window system takes is no part of the game. One frame of game time follows.
+    /// </summary>
     public static void Resize(GameHost host, int width, int height)
     {
         host.SetWindowSize(width, height);
-        for (int i = 0; i < 200 && (Raylib_cs.Raylib.GetRenderWidth() != width || Raylib_cs.Raylib.GetRenderHeight() != height); i++)
+        float? frameTime = host.FixedFrameTime;
+        host.FixedFrameTime = 0f;
+        try
         {
-            host.RunFrame();
-            Thread.Sleep(2);
+            for (int i = 0; i < 200 && (Raylib_cs.Raylib.GetRenderWidth() != width || Raylib_cs.Raylib.GetRenderHeight() != height); i++)
+            {
+                host.RunFrame();
+                Thread.Sleep(2);
+            }
+        }
+        finally
+        {
+            host.FixedFrameTime = frameTime;
         }
         host.RunFrame();
         Assert.Equal((width, height), (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()));

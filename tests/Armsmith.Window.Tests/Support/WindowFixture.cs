@@ -11,6 +11,9 @@ namespace Armsmith.Window.Tests.Support;
 /// One real window for all window tests, owned by a dedicated thread: GL contexts belong to the thread that made
 /// them, and xunit runs tests on pool threads, so every test hands its body to that thread with <see cref="Run"/>.
 /// When no display can be found the fixture stays unavailable and the tests report themselves skipped.
+/// <para>Every test starts from the same random state whatever ran before it (the world's random sequences are
+/// reseeded), each frame steps the world by <see cref="FrameTime"/>, not by the time the frame really took, and
+/// physics solves its contacts in a repeatable order: a test's game runs the same way every time.</para>
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
@@ -18,6 +21,11 @@ public sealed class WindowFixture : IDisposable
     private readonly Thread? _thread;
     private readonly DisplayServer _display;
     private GameHost? _host;
+
+    /// <summary>The stepped clock of every frame a test runs.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    private const int Seed = 7;
 
     public WindowFixture()
     {
@@ -48,11 +56,14 @@ public sealed class WindowFixture : IDisposable
     {
         try
         {
-            var world = new World(new WorldOptions { Log = new DevLog(LogLines), Seed = 7 });
+            var world = new World(new WorldOptions { Log = new DevLog(LogLines), Seed = Seed });
+            // Contacts solved in a repeatable order, not in the order the broad phase happened to find them.
+            world.Physics.Deterministic = true;
             _host = new GameHost(world, new HostOptions
             {
                 Title = "Armsmith window tests",
                 TargetFps = 0,
+                FixedFrameTime = FrameTime,
                 PauseOnFocusLoss = false,
                 PreferencesPath = Path.Combine(Root, "config", "window.json"),
                 PicturesDir = Path.Combine(Root, "pictures"),
@@ -84,7 +95,12 @@ public sealed class WindowFixture : IDisposable
         var done = new TaskCompletionSource<T>();
         _work.Add(() =>
         {
-            try { done.SetResult(body(_host!)); }
+            try
+            {
+                _host!.World.Reseed(Seed);
+                _host.FixedFrameTime = FrameTime;
+                done.SetResult(body(_host));
+            }
             catch (Exception e) { done.SetException(e); }
         });
         try

@@ -89,9 +89,26 @@ public sealed class HostWindowTests
             host.PauseMenu.Close();
             host.RunFrame();
             host.RunFrame();
-            Assert.True(host.World.Time.Time > t0);
+            Assert.Equal(t0 + 2 * WindowFixture.FrameTime, host.World.Time.Time, 5);
             Assert.NotEqual(r0, crate.Transform.Rotation);
             Assert.False(host.World.Audio.Paused);
+        });
+    }
+
+    [SkippableFact]
+    public void A_stepped_clock_moves_game_time_by_its_step_however_long_a_frame_took()
+    {
+        _fx.Run(host =>
+        {
+            RedScene(host, 202);
+            double t0 = host.World.Time.Time;
+            // Longer than the cap on measured frames: a stepped frame is taken as given.
+            host.FixedFrameTime = 0.25f;
+            host.RunFrame();
+            Assert.Equal(t0 + 0.25, host.World.Time.Time, 5);
+            host.FixedFrameTime = 0f;
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.Equal(t0 + 0.25, host.World.Time.Time, 5);
         });
     }
 

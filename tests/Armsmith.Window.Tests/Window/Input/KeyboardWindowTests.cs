@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Armsmith.Engine.Hosting;
 using Armsmith.Engine.Input;
 using Armsmith.Game;
 using Armsmith.Game.content.Scenes;
@@ -92,6 +93,41 @@ public sealed class KeyboardWindowTests
             }
             finally
             {
+                keys.ReleaseAll();
+                // The tests after this one see the pointer's screens, without key prompts or focus rings.
+                world.Input.Controls.PointerUsed();
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void Paused_with_nobody_at_the_keys_the_host_draws_nothing_and_a_key_press_is_drawn_at_once()
+    {
+        _fx.Run(host =>
+        {
+            var keys = XKeys.At(host);
+            Resize(host, 540, 960);
+            host.PauseMenu.Open(PauseReason.Player);
+            try
+            {
+                host.RunFrame();
+                long drawn = host.FramesDrawn;
+                var clock = Stopwatch.StartNew();
+                for (int i = 0; i < 60; i++) host.RunFrame();
+                // Sixty loops rest about a second between them, and draw nothing that did not change.
+                Assert.True(clock.Elapsed.TotalSeconds > 0.6, $"sixty idle loops took only {clock.Elapsed.TotalSeconds:F2} s");
+                Assert.Equal(drawn, host.FramesDrawn);
+
+                var focus = host.PauseMenu.Focus;
+                keys.Tap("Down", frames: 2);
+                Assert.NotEqual(focus, host.PauseMenu.Focus);
+                Assert.InRange(host.FramesDrawn, drawn + 1, drawn + 2);
+                keys.Tap("Escape", frames: 2);
+                Assert.False(host.IsPaused);
+            }
+            finally
+            {
+                host.PauseMenu.Close();
                 keys.ReleaseAll();
             }
         });

@@ -121,13 +121,26 @@ internal sealed class XPointer
     /// <summary>Leaves the button up whatever happened, so a failed test does not hold it down for the next.</summary>
     public void Release() => TryRun(_xdotool, "mouseup", "1");
 
+    /// <summary>
+    /// Runs frames in which game time stands still until <paramref name="done"/>: how many it takes the X server to
+    /// deliver is no part of the game, so the game sees the event after the same game time however long that was.
+    /// </summary>
     private void PumpUntil(Func<bool> done, string what)
     {
-        for (int i = 0; i < MaxFrames; i++)
+        float? frameTime = _host.FixedFrameTime;
+        _host.FixedFrameTime = 0f;
+        try
         {
-            _host.RunFrame();
-            if (done()) return;
-            Thread.Sleep(1);
+            for (int i = 0; i < MaxFrames; i++)
+            {
+                _host.RunFrame();
+                if (done()) return;
+                Thread.Sleep(1);
+            }
+        }
+        finally
+        {
+            _host.FixedFrameTime = frameTime;
         }
         throw new Xunit.Sdk.XunitException($"waited {MaxFrames} frames for {what}");
     }
