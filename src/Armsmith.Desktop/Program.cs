@@ -39,6 +39,11 @@ public static class Program
             return HostExitCode.Ok;
         }
         if (cmd.ReadFrameReportPath is { } reportToRead) return PrintFrameReport(reportToRead);
+        if (cmd.FindPathProblem() is { } pathProblem)
+        {
+            Console.Error.WriteLine($"armsmith: {pathProblem}");
+            return 2;
+        }
 
         // One copy per data folder: a second one would overwrite the first one's progress. Held until the end.
         var paths = AppPaths.FromEnvironment();
@@ -47,6 +52,22 @@ public static class Program
         {
             Console.Error.WriteLine($"armsmith: {lockProblem}");
             return HostExitCode.AlreadyRunning;
+        }
+
+        if (cmd.WriteIconPath is { } iconPath)
+        {
+            // For installers: the icon as a PNG, no window needed.
+            var icon = AppIcon.Paint(256);
+            try
+            {
+                PngWriter.Save(iconPath, icon.Width, icon.Height, icon.Pixels);
+                return HostExitCode.Ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"armsmith: the icon could not be written to {iconPath}: {e.Message}");
+                return HostExitCode.Failed;
+            }
         }
 
         // Without a display Raylib would take the process down in its window call: say so and stop first.
@@ -83,8 +104,10 @@ public static class Program
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
             PicturesDir = paths.PicturesDir,
+            PrivateWorkDir = Path.Combine(paths.StateDir, "work"),
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
+            Icon = AppIcon.Paint(64),
             // Playing by itself it keeps playing when another window takes the focus.
             PauseOnFocusLoss = cmd.Autoplay is null,
         });
@@ -126,7 +149,7 @@ public static class Program
             host.FrameDrawn += h =>
             {
                 if (h.FrameCount < frames) return;
-                if (cmd.ScreenshotPath is { } shot) h.CaptureFrame()?.SavePng(shot);
+                if (cmd.ScreenshotPath is { } shot) SaveShot(h, shot, log);
                 h.QuitRequested = true;
             };
         }
@@ -159,6 +182,18 @@ public static class Program
         }
         NativeLog.Stop(); // before the log file closes
         return code;
+    }
+
+    private static void SaveShot(GameHost host, string path, DevLog log)
+    {
+        try
+        {
+            host.CaptureFrame()?.SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>Starts recording frames when asked; the first frame's moment is marked too.</summary>
