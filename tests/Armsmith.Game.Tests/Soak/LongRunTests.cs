@@ -79,7 +79,9 @@ public sealed class LongRunTests
         // Progress on disk is what the game counted.
         Assert.Equal(player.Wins, new PreferencesStore(folder.Path, new DevLog()).GetInt(ShooterManager.BonusKey));
         Assert.False(store.HasUnsavedChanges);
-        if (loops >= 2 * every)
+        // Memory is the whole test process's: meaningful only for a long run with this test alone (the filter
+        // above), never beside the rest of the suite in CI.
+        if (loops >= 200)
         {
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             double per100 = (managed - warmMemory) * 100.0 / (loops - every);
