@@ -11,6 +11,7 @@ using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.data;
 using Armsmith.Game.feel;
+using Armsmith.Game.hints;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
@@ -139,6 +140,7 @@ public static class ShooterScene
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
         wiring.AddComponent(new CraftProgress { shooterManager = manager });
         wiring.AddComponent(new WeaponFallApart { shooterManager = manager });
+        wiring.AddComponent(new ShooterHints { shooterManager = manager, hints = assets.Hints, swipePanel = hud.SwipePanel, swipeLabel = hud.SwipeHint, fireLabel = hud.FireHint });
         hud.Scope.magazine = wiring.AddComponent(new MagazineGate { shooterManager = manager, automatic = hud.AmmoSlider, single = hud.AmmoRow });
     }
 
