@@ -138,6 +138,7 @@ public static class ShooterScene
         var feel = scene.CreateObject("Feel");
         feel.AddComponent(new ViewFeel { camera = camera, shooterManager = manager, settings = assets.Feel, sniper = sniper, rifleman = rifleman, hitFlash = hud.HitFlash });
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
+        feel.AddComponent(new PlayerFiguresOutOfView { shooterManager = manager, sniper = sniper, rifleman = rifleman });
         wiring.AddComponent(new CraftProgress { shooterManager = manager });
         wiring.AddComponent(new WeaponFallApart { shooterManager = manager });
         wiring.AddComponent(new ShooterHints { shooterManager = manager, hints = assets.Hints, swipePanel = hud.SwipePanel, swipeLabel = hud.SwipeHint, fireLabel = hud.FireHint });
