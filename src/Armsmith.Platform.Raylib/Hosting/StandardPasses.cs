@@ -53,6 +53,8 @@ public sealed class StandardPasses : IDisposable
         world.Input.ColliderRaycast = _raycast;
         host.AddPass(Particles);
         host.AddPass(Ui);
+        // The pause menu in the game's own face, once the UI has loaded it.
+        if (host.PauseOverlay is { } overlay) overlay.Fonts = () => Ui.Fonts;
     }
 
     public RaylibPointerFeed Pointer { get; }
@@ -74,6 +76,7 @@ public sealed class StandardPasses : IDisposable
         var input = _host.World.Input;
         if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
         if (input.Controls.Pad is RaylibPadSource) input.Controls.Pad = null;
+        if (_host.PauseOverlay is { } overlay) overlay.Fonts = null;
         if (_host.IsOpen)
         {
             _host.Renderer.RemovePass(Ui);
