@@ -69,13 +69,15 @@ public sealed class SoundReport
         }
 
         r.Trials = trials;
+        double deepest = 0;
         for (int t = 0; t < trials; t++)
         {
             var trial = BurstWithHeadHits(sounds, seed * 1000 + t, new GameRandomDraws(seed * 7919 + t));
             double peak = SampleOps.PeakDbfs(trial.Render());
             r.WorstTrialPeakDbfs = Math.Max(r.WorstTrialPeakDbfs, peak);
+            deepest = Math.Min(deepest, trial.LimiterDb);
         }
-        r._mixes.Add(new MixRow($"worst of {trials} trials", 2.6, r.WorstTrialPeakDbfs, null));
+        r._mixes.Add(new MixRow($"worst of {trials} trials", 2.6, r.WorstTrialPeakDbfs, null, deepest));
         r._failures.AddRange(Check(r._clips, r._mixes));
         return r;
     }

@@ -7,7 +7,7 @@ namespace Armsmith.Game.audio;
 /// <summary>
 /// Gives the workshop its sounds, listening beside the puzzle: the music as a quieter bed, a whoosh whenever the
 /// tray starts to slide, a soft bonk when a tapped tray part is refused (it shakes or swings instead of flying), and
-/// a flourish after the last part's chime.
+/// a flourish after the last part's chime, and a soft whoosh when the screen fades out to the shooter scene.
 /// <para>Lifecycle: starts the bed on its first frame; every frame it watches the tray and gives each new tray part
 /// its tap listener. It changes nothing of the puzzle's.</para>
 /// </summary>
@@ -19,7 +19,12 @@ public sealed class CraftSounds : Behaviour
     private float _lastTrayX = float.NaN;
     private bool _trayMoving, _finished;
 
-    protected override void Start() => audioController?.PlayBackgroundClip();
+    protected override void Start()
+    {
+        if (audioController is null) return;
+        audioController.PlayBackgroundClip();
+        if (puzzle?.fadePanel != null) GameObject.AddComponent(new FadeSound { audioController = audioController, fade = puzzle.fadePanel });
+    }
 
     protected override void Update(float deltaTime)
     {

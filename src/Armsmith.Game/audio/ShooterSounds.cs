@@ -2,6 +2,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.UI;
 using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
+using Armsmith.Game.hud;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
@@ -13,7 +14,7 @@ namespace Armsmith.Game.audio;
 /// a bullet meets a bandit or the player is hit, a yelp when a bystander is; a fall when a bandit or a bystander
 /// dies; the siren while a police car's lights turn; a jam or a clatter when a faulty weapon breaks (and thuds as
 /// its parts land); the win jingle or the lose sting, with the music ducked under them and under the last target;
-/// a click for the end-of-level buttons.
+/// a click for the end-of-level buttons and a soft whoosh when the screen fades out.
 /// <para>Lifecycle: subscribes on its first frame (after the manager made the level) and never unsubscribes: all
 /// it listens to ends with the scene.</para>
 /// </summary>
@@ -22,6 +23,9 @@ public sealed class ShooterSounds : Behaviour
     public ShooterAudioController audioController = null!;
     public ShooterManager shooterManager = null!;
     public List<Button> buttons = new();
+
+    /// <summary>The screen's fade; its way to black whooshes softly (see <see cref="FadeSound"/>).</summary>
+    public FadePanel? fade;
 
     /// <summary>Seconds into the siren's cycle at the moment the lights start, so its high tone meets the red light.</summary>
     public const double SirenPhase = 0.8;
@@ -58,6 +62,7 @@ public sealed class ShooterSounds : Behaviour
         if (shooterManager.GunHolder?.WeaponBehavior is { } weapon) ListenTo(weapon);
         foreach (var button in buttons)
             button?.AddListener(() => audio.PlayCue(SoundCue.Click));
+        if (fade != null) GameObject.AddComponent(new FadeSound { audioController = audio, fade = fade });
     }
 
     private void ListenTo(AbstractObject target)

@@ -18,8 +18,9 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
         var seen = new HashSet<GameObject>();
         var clips = new Dictionary<string, int>();
         var chimeSteps = new List<float>();
-        int slides = 0, refused = 0;
+        int slides = 0, refused = 0, fades = 0;
         bool moving = false;
+        float fadeAlpha = craft.Manager.fadePanel.panel.Alpha;
         float lastX = craft.Manager.tray.Position.X;
         void Step()
         {
@@ -29,6 +30,9 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
             if (now && !moving) slides++;
             (moving, lastX) = (now, x);
             if (!audio.IsAlive) return;
+            float alpha = craft.Manager.fadePanel.panel.Alpha;
+            if (fadeAlpha <= 0.01f && alpha > fadeAlpha) fades++;
+            fadeAlpha = alpha;
             foreach (var t in audio.Transform.Children)
             {
                 if (!seen.Add(t.GameObject) || t.GameObject.GetComponent<AudioSource>() is not { } s) continue;
@@ -69,7 +73,7 @@ public sealed class CraftSoundTests(ITestOutputHelper output)
         {
             ("part lands", slots, "Chime", clips.GetValueOrDefault("Chime")),
             ("last part lands", 1, "Flourish", clips.GetValueOrDefault("Flourish")),
-            ("tray starts to slide", slides, "Whoosh", clips.GetValueOrDefault("Whoosh")),
+            ("tray starts to slide, or the screen fades out", slides + fades, "Whoosh", clips.GetValueOrDefault("Whoosh")),
             ("tap refused", refused, "Bonk", clips.GetValueOrDefault("Bonk")),
             ("workshop's music starts", 1, "BackgroundTune", clips.GetValueOrDefault("BackgroundTune")),
         };

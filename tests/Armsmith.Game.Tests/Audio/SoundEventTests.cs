@@ -77,8 +77,15 @@ public sealed class SoundEventTests(ITestOutputHelper output)
 
         public int Clip(string prefix) => Clips.Where(c => c.Key.StartsWith(prefix, StringComparison.Ordinal)).Sum(c => c.Value);
 
+        private float _fadeAlpha = float.NaN;
+
         public void Scan()
         {
+            if (_w.World.FindObjectOfType<ShooterManagerView>()?.fadePanel?.panel is { } fade)
+            {
+                if (!float.IsNaN(_fadeAlpha) && _fadeAlpha <= 0.01f && fade.Alpha > _fadeAlpha) Count("screen fades out");
+                _fadeAlpha = fade.Alpha;
+            }
             if (!_audio.IsAlive) return;
             foreach (var t in _audio.Transform.Children)
             {
@@ -129,6 +136,7 @@ public sealed class SoundEventTests(ITestOutputHelper output)
     {
         var w = ShooterSceneWorld.Enter(bonus: level, weapon);
         var t = new Tally(w);
+        int policeCars = w.World.FindObjectsOfType<PoliceCar>().Count > 0 ? 1 : 0;
         for (int presses = 0; w.State == GameState.OnStart && presses < 40; presses++)
         {
             t.Press(heldFrames: 30);
@@ -139,6 +147,8 @@ public sealed class SoundEventTests(ITestOutputHelper output)
         (t.Event("Win") > 0 ? view.nextButton : view.restartButton).Click();
         t.Count("button");
         t.Scan();
+        // The button fades the screen out before the workshop loads.
+        for (int i = 0; i < 90 && w.World.Scenes.Current?.Index == Game.content.Scenes.ShooterScene.Index; i++) t.Run(ShooterSceneWorld.Frame);
 
         int bodyHits = t.Bandits.Sum(b => b.Hits), bystanderHits = t.Civilians.Sum(c => c.Hits);
         int ends = t.Event("Win") + t.Event("Lose");
@@ -157,8 +167,9 @@ public sealed class SoundEventTests(ITestOutputHelper output)
             ("level won", t.Event("Win"), "Win", t.Clip("Win")),
             ("level lost", t.Event("Lose"), "Lose", t.Clip("Lose")),
             ("end-of-level button", t.Event("button"), "Click", t.Clip("Click")),
+            ("screen fades out", t.Event("screen fades out"), "Whoosh", t.Clip("Whoosh")),
             ("scene's music starts", 1, "BackgroundTune", t.Clip("BackgroundTune")),
-            ("police car's lights", w.World.FindObjectsOfType<PoliceCar>().Count > 0 ? 1 : 0, "Siren", t.Clip("Siren")),
+            ("police car's lights", policeCars, "Siren", t.Clip("Siren")),
         };
         Print(t, rows);
         Assert.True(t.Event("shot") >= 3 && ends == 1, $"{t.Event("shot")} shots, {ends} ends");

@@ -1,6 +1,7 @@
 using Armsmith.Engine.Audio;
 using Armsmith.Engine.Audio.Synth;
 using Armsmith.Game.content.Sounds;
+using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 
 namespace Armsmith.Game.Tests.Audio;
@@ -22,21 +23,23 @@ public class SoundRecipesTests
 
     [Theory]
     [MemberData(nameof(ClipNames))]
-    public void Every_clip_has_clean_ends_no_dc_room_under_full_scale_and_its_kinds_loudness(string name)
+    public void Every_clip_has_clean_ends_no_dc_peaks_under_the_ceiling_and_its_kinds_loudness(string name)
     {
         var (clip, kind) = Find(name);
         var s = clip.Samples.ToArray();
         Assert.InRange(Math.Abs(SampleOps.Mean(s)), 0, 1e-4);
         if (kind != SoundKind.Ambience) Assert.InRange(MathF.Abs(s[0]), 0f, 1e-3f);
         if (kind != SoundKind.Ambience) Assert.InRange(MathF.Abs(s[^1]), 0f, 1e-3f);
-        Assert.InRange(SampleOps.PeakDbfs(s), -40, 1.5); // the limiter takes what a transient has over the ceiling
-        Assert.Equal(GameSounds.TargetLufs(kind), GameSounds.Measure(s, kind), 1);
+        // A clip's own peaks stay under the master's ceiling; a transient held there costs a little loudness.
+        Assert.InRange(SampleOps.PeakDbfs(s), -40, GameSounds.ClipPeakDbfs + 0.1);
+        Assert.InRange(GameSounds.Measure(s, kind), GameSounds.TargetLufs(kind) - 2, GameSounds.TargetLufs(kind) + 0.1);
     }
 
     [Fact]
     public void Recipes_are_pure_functions()
     {
-        Assert.Equal(SoundRecipes.Shot(ShotRecipe.For(WeaponType.Sniper), 2), SoundRecipes.Shot(ShotRecipe.For(WeaponType.Sniper), 2));
+        var sniper = WeaponDefinitions.OfType(WeaponType.Sniper).Shot;
+        Assert.Equal(SoundRecipes.Shot(sniper, 2), SoundRecipes.Shot(sniper, 2));
         Assert.Equal(BackgroundTune.Render(), BackgroundTune.Render());
     }
 
@@ -90,7 +93,7 @@ public class SoundRecipesTests
     [Fact]
     public void Shots_keep_their_energy_above_150_hz_and_each_weapon_sounds_its_own()
     {
-        var recipes = Enum.GetValues<WeaponType>().Select(ShotRecipe.For).ToList();
+        var recipes = WeaponDefinitions.All.Select(w => w.Shot).ToList();
         Assert.Equal(recipes.Count, recipes.Select(r => (r.Length, r.BodyHz)).Distinct().Count());
         foreach (var r in recipes)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Physics;
+using Armsmith.Engine.Resources;
 using Armsmith.Engine.UI;
 using Armsmith.Game.content;
 using Armsmith.Game.content.Scenes;
@@ -68,22 +69,32 @@ public sealed class HandOverTests
         Assert.Equal(decoys, parts.Count(p => p.WeaponIndex != (int)WeaponType.Automate));
     }
 
-    public static TheoryData<int, WeaponType> Levels => new()
+    private static readonly WeaponCraftConfig ShippedConfig =
+        JsonRecordReader.Read<WeaponCraftConfig>(WeaponsConfigFile.BuiltIn, WeaponsConfigFile.ResourceName);
+
+    /// <summary>Every craft level of the shipped configuration, with the weapon it names.</summary>
+    public static TheoryData<int, int> Levels
     {
-        { 0, WeaponType.Automate }, { 1, WeaponType.Sniper }, { 2, WeaponType.TommyGun }, { 3, WeaponType.MachineGun }, { 4, WeaponType.Pistol },
-    };
+        get
+        {
+            var data = new TheoryData<int, int>();
+            for (int i = 0; i < ShippedConfig.levels.Count; i++) data.Add(i, ShippedConfig.levels[i].levelId);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_craft_level_builds_its_weapon_and_gives_the_carried_weapon_that_weapons_stats(int level, WeaponType type)
+    public void Each_craft_level_builds_its_weapon_and_gives_the_carried_weapon_that_weapons_stats(int level, int weaponIndex)
     {
         var craft = new RealCraft(level: level).Started();
         var weapon = craft.Manager.gunHolder.WeaponBehavior;
-        var stats = WeaponDefinitions.Find((int)type)!.Stats;
+        var definition = WeaponDefinitions.Find(weaponIndex)!;
+        var stats = definition.Stats;
 
         Assert.Null(craft.Manager.SetupProblem);
-        Assert.Equal((int)type, craft.Manager.CorrectPositions[0].WeaponIndex);
-        Assert.Equal(type, weapon.GetWeaponType);
+        Assert.Equal(weaponIndex, craft.Manager.CorrectPositions[0].WeaponIndex);
+        Assert.Equal(definition.Type, weapon.GetWeaponType);
         Assert.Equal(stats.Damage, weapon.Damage);
         Assert.Equal(stats.ScaleVector, weapon.scaleVector);
         Assert.Equal(stats.YRotationOffset, weapon.yRotationOffset);
@@ -92,9 +103,10 @@ public sealed class HandOverTests
         Assert.Equal(craft.Manager.AllWeaponConfig!.levels[level].shooterLevelId, craft.Manager.gunHolder.CurrentShooterLevelId);
     }
 
+    public static TheoryData<int> LevelsBeyond => new(ShippedConfig.levels.Count, -1);
+
     [Theory]
-    [InlineData(5)]
-    [InlineData(-1)]
+    [MemberData(nameof(LevelsBeyond))]
     public void A_stored_level_beyond_the_configuration_leaves_the_defaults_and_the_manager_explains(int level)
     {
         var craft = new RealCraft(level: level).Started();

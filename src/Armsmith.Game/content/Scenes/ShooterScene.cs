@@ -84,9 +84,7 @@ public static class ShooterScene
             mixer = assets.Mixer,
             backgroundClip = assets.BackgroundClip,
             headShotClip = assets.HeadShotClip,
-            ShotClips = new List<AudioClip>(world.FindObjectOfType<GunHolder>()?.WeaponBehavior is { } carried
-                ? assets.Sounds.Shots(carried.weaponType)
-                : assets.ShotClips),
+            ShotClips = new List<AudioClip>(CarriedWeaponShots(world, assets)),
             sounds = assets.Sounds,
         });
 
@@ -128,6 +126,7 @@ public static class ShooterScene
             audioController = audio,
             shooterManager = manager,
             buttons = [hud.NextButton, hud.RestartButton],
+            fade = hud.Fade,
         });
 
         var wiring = scene.CreateObject("Level characters");
@@ -139,6 +138,17 @@ public static class ShooterScene
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
         wiring.AddComponent(new CraftProgress { shooterManager = manager });
         hud.Scope.magazine = wiring.AddComponent(new MagazineGate { shooterManager = manager, automatic = hud.AmmoSlider, single = hud.AmmoRow });
+    }
+
+    /// <summary>
+    /// The shots of the carried weapon: the current craft level's weapon when it is of the carried weapon's type
+    /// (the weapon just built), else the weapon that type is named after.
+    /// </summary>
+    private static IReadOnlyList<AudioClip> CarriedWeaponShots(World world, ShooterSceneAssets assets)
+    {
+        if (world.FindObjectOfType<GunHolder>()?.WeaponBehavior is not { } carried) return assets.ShotClips;
+        var built = WeaponCatalog.CurrentLevelWeapon(world);
+        return built != null && built.Type == carried.weaponType ? assets.Sounds.Shots(built.Index) : assets.Sounds.Shots(carried.weaponType);
     }
 
     /// <summary>Which tags meet: every pair collides except these.</summary>

@@ -72,7 +72,7 @@ public sealed class ShooterSceneAssets
     /// <summary>Where the scene's design events go: the level's start, win and loss.</summary>
     public IAnalyticsSdk Analytics { get; }
 
-    /// <summary>Every clip of the game; the shot clips are the carried weapon's (<see cref="GameSounds.Shots"/>).</summary>
+    /// <summary>Every clip of the game; the shot clips are the carried weapon's (<see cref="GameSounds.Shots(int)"/>).</summary>
     public GameSounds Sounds { get; }
 
     /// <summary>The shots of a weapon that tells no type of its own.</summary>

@@ -1,4 +1,5 @@
 using Armsmith.Engine.Audio;
+using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 
 namespace Armsmith.Game.content.Sounds;
@@ -44,7 +45,7 @@ public sealed class GameSounds
 
     private static readonly Lazy<GameSounds> s_shared = new(Synthesize);
 
-    private readonly Dictionary<WeaponType, AudioClip[]> _shots = new();
+    private readonly Dictionary<int, AudioClip[]> _shots = new();
     private readonly Dictionary<SoundCue, AudioClip[]> _cues = new();
     private readonly List<(AudioClip Clip, SoundKind Kind)> _all = new();
 
@@ -60,8 +61,12 @@ public sealed class GameSounds
     /// <summary>Every clip with its kind, in a fixed order (the sound report's table).</summary>
     public IReadOnlyList<(AudioClip Clip, SoundKind Kind)> All => _all;
 
-    /// <summary>The shot variants of a weapon type; an unknown type gets the automatic's.</summary>
-    public IReadOnlyList<AudioClip> Shots(WeaponType type) => _shots.TryGetValue(type, out var s) ? s : _shots[WeaponType.Automate];
+    /// <summary>The shot variants of a weapon (by its index); an unknown weapon gets the first weapon's.</summary>
+    public IReadOnlyList<AudioClip> Shots(int weaponIndex) =>
+        _shots.TryGetValue(weaponIndex, out var s) ? s : _shots[WeaponDefinitions.All[0].Index];
+
+    /// <summary>The shot variants of the weapon a type is named after.</summary>
+    public IReadOnlyList<AudioClip> Shots(WeaponType type) => Shots(WeaponDefinitions.OfType(type).Index);
 
     /// <summary>The first (often only) clip of a cue.</summary>
     public AudioClip Cue(SoundCue cue) => _cues[cue][0];
@@ -82,13 +87,14 @@ public sealed class GameSounds
     public static GameSounds Synthesize()
     {
         var jobs = new List<(string Name, SoundKind Kind, Func<float[]> Make, Action<GameSounds, AudioClip> Keep)>();
-        foreach (var type in Enum.GetValues<WeaponType>())
+        foreach (var weapon in WeaponDefinitions.All)
         {
-            var recipe = ShotRecipe.For(type);
+            var recipe = weapon.Shot;
+            int index = weapon.Index;
             for (int v = 0; v < SoundRecipes.ShotVariants; v++)
             {
                 int variant = v;
-                jobs.Add(($"Shot{type}{v}", SoundKind.Effect, () => SoundRecipes.Shot(recipe, variant), (s, c) => Add(s._shots, type, c)));
+                jobs.Add(($"Shot{weapon.Name}{v}", SoundKind.Effect, () => SoundRecipes.Shot(recipe, variant), (s, c) => Add(s._shots, index, c)));
             }
         }
         for (int v = 0; v < SoundRecipes.ShotVariants; v++)
@@ -141,13 +147,36 @@ public sealed class GameSounds
         return kind is SoundKind.Music or SoundKind.Ambience ? Loudness.Percentile(windows, 0.95) : windows.Max();
     }
 
-    /// <summary>Scales <paramref name="samples"/> so that its loudness meets its kind's level.</summary>
+    /// <summary>Where a clip's own peaks are held, under the master's ceiling, so a clip alone never works the limiter.</summary>
+    public const double ClipPeakDbfs = -2.0;
+
+    /// <summary>
+    /// Scales <paramref name="samples"/> so that its loudness meets its kind's level. A transient that would then
+    /// peak over <see cref="ClipPeakDbfs"/> (a shot's crack) is limited in the clip itself and the clip levelled again.
+    /// </summary>
     public static void Level(float[] samples, SoundKind kind)
     {
-        double now = Measure(samples, kind);
-        if (now <= Loudness.Silence) return;
-        float gain = (float)Math.Pow(10, (TargetLufs(kind) - now) / 20);
-        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            double now = Measure(samples, kind);
+            if (now <= Loudness.Silence) return;
+            float gain = (float)Math.Pow(10, (TargetLufs(kind) - now) / 20);
+            for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+            if (kind is SoundKind.Music or SoundKind.Ambience || Engine.Audio.Synth.SampleOps.PeakDbfs(samples) <= ClipPeakDbfs + 0.05) return;
+            HoldPeaks(samples);
+        }
+    }
+
+    /// <summary>The master's limiter run over the clip, its look-ahead taken back out so nothing moves in time.</summary>
+    private static void HoldPeaks(float[] samples)
+    {
+        int delay = Limiter.LookaheadSamples;
+        var padded = new float[samples.Length + delay];
+        samples.CopyTo(padded, 0);
+        new Limiter(ClipPeakDbfs).Process(padded);
+        Array.Copy(padded, delay, samples, 0, samples.Length);
+        // Holding one half-wave more than the other leaves a little DC.
+        Engine.Audio.Synth.SampleOps.RemoveDc(samples);
     }
 
     private static void Add<TKey>(Dictionary<TKey, AudioClip[]> into, TKey key, AudioClip clip) where TKey : notnull =>

@@ -1,5 +1,3 @@
-using Armsmith.Game.data;
-
 namespace Armsmith.Game.content.Sounds;
 
 /// <summary>
@@ -19,18 +17,8 @@ namespace Armsmith.Game.content.Sounds;
 public sealed record ShotRecipe(float CrackGain, double BandLowHz, double BandHighHz, double BandTau, double BodyHz, double BodyTau,
     float BodyGain, double Drive, double Length, double KnockHz = 0)
 {
-    /// <summary>
-    /// The weapons' shots, by weapon type: the automatic short and bright, the sniper long and dry, the tommy gun
-    /// woody, the machine gun heavy, the pistol light.
-    /// </summary>
-    public static ShotRecipe For(WeaponType type) => type switch
-    {
-        WeaponType.Sniper => new(1.0f, 1000, 5200, 0.050, 170, 0.060, 0.75f, 1.5, 0.26, KnockHz: 420),
-        WeaponType.TommyGun => new(0.6f, 1000, 3600, 0.028, 190, 0.035, 0.65f, 1.2, 0.14, KnockHz: 640),
-        WeaponType.MachineGun => new(0.8f, 1000, 4500, 0.034, 150, 0.050, 0.95f, 2.2, 0.17, KnockHz: 330),
-        WeaponType.Pistol => new(0.9f, 1600, 6000, 0.024, 280, 0.025, 0.45f, 1.0, 0.11),
-        _ => new(0.9f, 1400, 6000, 0.022, 230, 0.028, 0.55f, 1.4, 0.11),
-    };
+    /// <summary>A plain rifle's shot, for a weapon that names no shot of its own.</summary>
+    public static ShotRecipe Default => new(0.9f, 1400, 6000, 0.022, 230, 0.028, 0.55f, 1.4, 0.11);
 
     /// <summary>A bandit's shot: a rifle's, heard from across the street.</summary>
     public static ShotRecipe Bandit => new(0.5f, 1000, 4800, 0.030, 200, 0.035, 0.6f, 1.2, 0.16);

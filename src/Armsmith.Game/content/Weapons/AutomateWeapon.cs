@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
 using static Armsmith.Game.content.Weapons.WeaponPalette;
 
@@ -21,7 +22,11 @@ internal static class AutomateWeapon
             BulletScaleCoef: 1f,
             ShotOffset: 10f,
             MagazineSize: 30),
-        parts: Parts);
+        parts: Parts)
+    {
+        // Its shot: short and bright.
+        Shot = new ShotRecipe(0.9f, 1400, 6000, 0.022, 230, 0.028, 0.55f, 1.4, 0.11),
+    };
 
     private static WeaponPartBlueprint[] Parts()
     {

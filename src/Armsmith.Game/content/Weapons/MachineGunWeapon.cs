@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
 using static Armsmith.Game.content.Weapons.WeaponPalette;
 
@@ -21,7 +22,11 @@ internal static class MachineGunWeapon
             BulletScaleCoef: 1.2f,
             ShotOffset: 14f,
             MagazineSize: 100),
-        parts: Parts);
+        parts: Parts)
+    {
+        // Its shot: heavy.
+        Shot = new ShotRecipe(0.8f, 1000, 4500, 0.034, 150, 0.050, 0.95f, 2.2, 0.17, KnockHz: 330),
+    };
 
     private static WeaponPartBlueprint[] Parts()
     {

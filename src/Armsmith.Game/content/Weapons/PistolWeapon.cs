@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
 using static Armsmith.Game.content.Weapons.WeaponPalette;
 
@@ -21,7 +22,11 @@ internal static class PistolWeapon
             BulletScaleCoef: 0.8f,
             ShotOffset: 8f,
             MagazineSize: 12),
-        parts: Parts);
+        parts: Parts)
+    {
+        // Its shot: light.
+        Shot = new ShotRecipe(0.9f, 1600, 6000, 0.024, 280, 0.025, 0.45f, 1.0, 0.11),
+    };
 
     private static WeaponPartBlueprint[] Parts()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
 using static Armsmith.Game.content.Weapons.WeaponPalette;
 
@@ -21,7 +22,11 @@ internal static class SniperWeapon
             BulletScaleCoef: 1.3f,
             ShotOffset: 6f,
             MagazineSize: 5),
-        parts: Parts);
+        parts: Parts)
+    {
+        // Its shot: long and dry.
+        Shot = new ShotRecipe(1.0f, 1000, 5200, 0.050, 170, 0.060, 0.75f, 1.5, 0.26, KnockHz: 420),
+    };
 
     private static WeaponPartBlueprint[] Parts()
     {

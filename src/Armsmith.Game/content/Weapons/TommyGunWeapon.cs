@@ -1,4 +1,5 @@
 using System.Numerics;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
 using static Armsmith.Game.content.Weapons.WeaponPalette;
 
@@ -21,7 +22,11 @@ internal static class TommyGunWeapon
             BulletScaleCoef: 0.9f,
             ShotOffset: 12f,
             MagazineSize: 50),
-        parts: Parts);
+        parts: Parts)
+    {
+        // Its shot: woody.
+        Shot = new ShotRecipe(0.6f, 1000, 3600, 0.028, 190, 0.035, 0.65f, 1.2, 0.14, KnockHz: 640),
+    };
 
     private static WeaponPartBlueprint[] Parts()
     {

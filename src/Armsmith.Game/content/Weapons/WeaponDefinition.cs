@@ -1,10 +1,11 @@
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.data;
 
 namespace Armsmith.Game.content.Weapons;
 
 /// <summary>
 /// One weapon, whole: its index, its name, its record (stats, magazine and the <see cref="WeaponType"/> whose fire
-/// mode and player figure it takes) and its parts, from which both its 3D model and its pictures are made. A weapon
+/// mode and player figure it takes), how its shot sounds, and its parts, from which both its 3D model and its pictures are made. A weapon
 /// is one file holding its definition, one line in <see cref="WeaponDefinitions.All"/> and its craft level in
 /// "WeaponsConfig". Immutable.
 /// </summary>
@@ -37,6 +38,9 @@ public sealed class WeaponDefinition
     public WeaponType Type => Stats.WeaponType;
 
     public int MagazineSize => Stats.MagazineSize;
+
+    /// <summary>How its shot is synthesised; a plain rifle shot when the weapon names none.</summary>
+    public ShotRecipe Shot { get; init; } = ShotRecipe.Default;
 
     /// <summary>A fresh blueprint of the weapon (its parts and bounds), for the models and the pictures.</summary>
     public WeaponBlueprint CreateBlueprint() => new(Index, Type, Name, _parts());
