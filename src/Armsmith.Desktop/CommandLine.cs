@@ -30,6 +30,19 @@ public sealed record CommandLine
     public string? FrameReportPath { get; init; }
     public string? ReadFrameReportPath { get; init; }
 
+    /// <summary>
+    /// Null when the paths given can be used; otherwise why not. The screenshot must name a file (not a folder)
+    /// in a folder that exists: the program creates no folders for it.
+    /// </summary>
+    public string? FindPathProblem()
+    {
+        if (ScreenshotPath is not { } shot) return null;
+        if (Directory.Exists(shot)) return $"--screenshot names the folder '{shot}'; give a file name such as {Path.Combine(shot, "shot.png")}";
+        string folder = Path.GetDirectoryName(Path.GetFullPath(shot)) ?? "";
+        if (!Directory.Exists(folder)) return $"--screenshot: the folder '{folder}' does not exist";
+        return null;
+    }
+
     public static bool TryParse(string[] args, out CommandLine result, out string? error)
     {
         result = new CommandLine();

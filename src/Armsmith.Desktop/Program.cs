@@ -8,6 +8,7 @@ using Armsmith.Engine.Platform;
 using Armsmith.Engine.Prefs;
 using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Pictures;
+using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Platform.Raylib.Audio;
 using Armsmith.Platform.Raylib.Diagnostics;
@@ -38,6 +39,11 @@ public static class Program
             return HostExitCode.Ok;
         }
         if (cmd.ReadFrameReportPath is { } reportToRead) return PrintFrameReport(reportToRead);
+        if (cmd.FindPathProblem() is { } pathProblem)
+        {
+            Console.Error.WriteLine($"armsmith: {pathProblem}");
+            return 2;
+        }
 
         // One copy per data folder: a second one would overwrite the first one's progress. Held until the end.
         var paths = AppPaths.FromEnvironment();
@@ -60,6 +66,8 @@ public static class Program
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
         var fonts = PreparedFonts.Start();
+        // The game's sounds are synthesised once per process; start now, on a worker thread, too.
+        _ = Task.Run(() => GameSounds.Shared);
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         // The terminal stays quiet: warnings only, unless asked; the log file has everything.
         ILogSink console = cmd.Verbose ? new ConsoleLogSink() : new WarningsOnlyLogSink(new ConsoleLogSink());
@@ -80,8 +88,11 @@ public static class Program
         {
             PreferencesPath = Path.Combine(paths.ConfigDir, "window.json"),
             PicturesDir = paths.PicturesDir,
+            PrivateWorkDir = Path.Combine(paths.StateDir, "work"),
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
+            // Playing by itself it keeps playing when another window takes the focus.
+            PauseOnFocusLoss = cmd.Autoplay is null,
         });
 
         using var recorder = StartFrameReport(cmd, host, started);
@@ -121,7 +132,7 @@ public static class Program
             host.FrameDrawn += h =>
             {
                 if (h.FrameCount < frames) return;
-                if (cmd.ScreenshotPath is { } shot) h.CaptureFrame()?.SavePng(shot);
+                if (cmd.ScreenshotPath is { } shot) SaveShot(h, shot, log);
                 h.QuitRequested = true;
             };
         }
@@ -154,6 +165,18 @@ public static class Program
         }
         NativeLog.Stop(); // before the log file closes
         return code;
+    }
+
+    private static void SaveShot(GameHost host, string path, DevLog log)
+    {
+        try
+        {
+            host.CaptureFrame()?.SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The screenshot could not be saved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>Starts recording frames when asked; the first frame's moment is marked too.</summary>

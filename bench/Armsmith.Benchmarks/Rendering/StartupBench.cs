@@ -4,39 +4,73 @@ using Raylib_cs;
 namespace Armsmith.Benchmarks.Rendering;
 
 /// <summary>
-/// Time from process start to the first frame on screen: the program (its demo scene) against a bare Raylib-cs
-/// program that opens the same window and draws one frame. Both are .NET processes started the same way and timed
-/// from Process.Start until they report their first frame on standard output; runs alternate.
+/// Time from process start to the first frame on screen: the program (the game's first screen, the craft scene under
+/// its fade panel) against a bare Raylib-cs program that opens the same window and draws one frame. Both are .NET
+/// processes started the same way and timed from Process.Start until they report their first frame on standard
+/// output; runs alternate, and the figure is the median of the pairs' ratios, so a drift in the machine's speed
+/// hits both sides of a pair alike. Warm: the picture cache is kept between runs (every start after the first);
+/// cold: the game's cache folder is emptied before each run (the first start after installing; the GL driver's own
+/// shader cache stays, for both sides).
 /// </summary>
 internal static class StartupBench
 {
     public const int Runs = 10;
     public const string BareArgument = "render-bare-first-frame";
 
-    public static void Run(TextWriter output, string display)
+    /// <param name="output">Where the figures go.</param>
+    /// <param name="display">The X display to open the windows on.</param>
+    /// <param name="program">The program's dll: the published one (ReadyToRun) when given, else the one beside the bench.</param>
+    public static void Run(TextWriter output, string display, string? program = null)
     {
-        string program = Path.Combine(AppContext.BaseDirectory, "armsmith.dll");
+        program ??= Path.Combine(AppContext.BaseDirectory, "armsmith.dll");
         string self = Path.Combine(AppContext.BaseDirectory, "Armsmith.Benchmarks.dll");
-        if (!File.Exists(program)) throw new FileNotFoundException("the program is not next to the bench", program);
+        if (!File.Exists(program)) throw new FileNotFoundException("the program is not there", program);
         string home = Directory.CreateTempSubdirectory("armsmith-startup-").FullName;
+        string cache = Path.Combine(home, "cache");
+        try
+        {
+            output.WriteLine($"Start to first frame of {program}, {Runs} alternating pairs each:");
+            // One unmeasured run each warms the disk cache and fills the picture cache.
+            Time(program, "--first-frame-exit", display, home);
+            Time(self, BareArgument, display, home);
+            Report(output, "warm picture cache", Pairs(program, self, display, home, beforeEach: null), goal: 1.5);
+            Report(output, "cold picture cache", Pairs(program, self, display, home, beforeEach: () => DeleteFolder(Path.Combine(cache, "armsmith"))), goal: 2.5);
+        }
+        finally
+        {
+            DeleteFolder(home);
+        }
+    }
+
+    private static (double[] Ours, double[] Bare) Pairs(string program, string self, string display, string home, Action? beforeEach)
+    {
         var ours = new double[Runs];
         var bare = new double[Runs];
-        // One unmeasured run each warms the disk cache.
-        Time(program, "--first-frame-exit", display, home);
-        Time(self, BareArgument, display, home);
         for (int i = 0; i < Runs; i++)
         {
+            beforeEach?.Invoke();
             ours[i] = Time(program, "--first-frame-exit", display, home);
             bare[i] = Time(self, BareArgument, display, home);
         }
-        try { Directory.Delete(home, true); } catch (IOException) { }
-        Array.Sort(ours);
-        Array.Sort(bare);
-        double mo = (ours[Runs / 2 - 1] + ours[Runs / 2]) / 2, mb = (bare[Runs / 2 - 1] + bare[Runs / 2]) / 2;
-        output.WriteLine($"Start to first frame, {Runs} alternating runs per side:");
-        output.WriteLine($"  armsmith (demo scene): median {mo:F0} ms (min {ours[0]:F0}, max {ours[^1]:F0})");
-        output.WriteLine($"  bare Raylib-cs       : median {mb:F0} ms (min {bare[0]:F0}, max {bare[^1]:F0})");
-        output.WriteLine($"  ratio: {mo / mb:F2} (goal <= 1.5)");
+        return (ours, bare);
+    }
+
+    private static void Report(TextWriter output, string what, (double[] Ours, double[] Bare) runs, double goal)
+    {
+        var ratios = runs.Ours.Zip(runs.Bare, (o, b) => o / b).Order().ToArray();
+        var ours = runs.Ours.Order().ToArray();
+        var bare = runs.Bare.Order().ToArray();
+        output.WriteLine($"  {what}: armsmith median {Median(ours):F0} ms (min {ours[0]:F0}, max {ours[^1]:F0}); bare median {Median(bare):F0} ms (min {bare[0]:F0}, max {bare[^1]:F0})");
+        output.WriteLine($"  {what}: ratio median {Median(ratios):F2} (pairs {ratios[0]:F2} to {ratios[^1]:F2}; goal <= {goal})");
+    }
+
+    private static double Median(double[] sorted) => (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
+
+    private static void DeleteFolder(string path)
+    {
+        try { Directory.Delete(path, true); }
+        catch (DirectoryNotFoundException) { }
+        catch (IOException) { }
     }
 
     private static double Time(string dll, string argument, string display, string home)
@@ -48,6 +82,8 @@ internal static class StartupBench
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         psi.Environment["XDG_PICTURES_DIR"] = Path.Combine(home, "pictures");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };

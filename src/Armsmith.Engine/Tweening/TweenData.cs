@@ -163,19 +163,31 @@ internal struct SequenceData
     public bool InProgressValid;
 }
 
+/// <summary>How a running standalone tween's short path writes its property.</summary>
+internal enum ShortWrite : byte
+{
+    /// <summary>Through <see cref="TweenTargets.Apply"/> from the tween's core and info.</summary>
+    Core,
+    /// <summary>A float-bank slot, everything read from the entry.</summary>
+    FloatSlot,
+    /// <summary>A canvas group's alpha, everything read from the entry.</summary>
+    CanvasGroupAlpha,
+}
+
 /// <summary>
 /// An entry of the update list: a top-level tween or sequence, in creation order. A standalone tween's clock lives
-/// here; once a float-bank tween has started, its entry also carries a copy of what its short path needs, so the
-/// common frame reads nothing but the entries (its settings cannot change after the start).
+/// here; once it has started, its entry also carries a copy of what its short path needs (for a float-bank tween,
+/// everything, so the common frame reads nothing but the entries; its settings cannot change after the start).
 /// </summary>
 internal struct RootEntry
 {
     /// <summary>Marks an entry that left the list; removed by the next compaction.</summary>
     public const int Gone = int.MinValue;
 
-    /// <summary>Short path: the target's object, for liveness, and the bank's value array.</summary>
+    /// <summary>Short path: the target's object, for liveness, and what it writes (see <see cref="Fast"/>).</summary>
     public GameObject? Owner;
-    public float[]? Values;
+    /// <summary>A float-bank tween's value array, or a canvas-group fade's group; null for the other kinds.</summary>
+    public object? Target;
     /// <summary>Tween index (≥ 0), the complement of a sequence index (&lt; 0), or <see cref="Gone"/>.</summary>
     public int Node;
     public int Generation;
@@ -185,6 +197,8 @@ internal struct RootEntry
     public float ToX;
     public float Duration;
     public int Slot;
-    /// <summary>A running standalone float-bank tween: the update may take its short path.</summary>
+    /// <summary>A running standalone tween of a property kind: the update may take its short path.</summary>
     public bool Short;
+    /// <summary>How the short path writes: straight from the entry, or through the tween's core.</summary>
+    public ShortWrite Fast;
 }

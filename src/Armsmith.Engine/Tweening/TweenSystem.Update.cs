@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Armsmith.Engine.UI;
 
 namespace Armsmith.Engine.Tweening;
 
@@ -44,9 +45,11 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>
-    /// Updates consecutive running float-bank tweens inside their first loop (the cheapest target, see
-    /// <see cref="FloatBank"/>) in a loop that reads only the entries and calls nothing; returns the index of the
-    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched.
+    /// Updates consecutive running standalone tweens inside their first loop in a loop that reads little more than
+    /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) write their slot straight
+    /// from the entry; the other property kinds write through <see cref="TweenTargets.Apply"/>, which calls no game
+    /// code. Returns the index of the first entry that needs the full path (or <paramref name="end"/>), leaving that
+    /// entry untouched.
     /// </summary>
     private int RunShortPaths(int r, int end, float dt)
     {
@@ -60,9 +63,20 @@ public sealed partial class TweenSystem
             float t = e.Clock + dt;
             if (!(t < e.Duration) || !e.Owner!.IsAlive) return r;
             e.Clock = t;
-            // The slot was checked against the bank's fixed size when the tween was built.
-            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(e.Values!), e.Slot) =
-                Easing.Blend(e.FromX, e.ToX, Easing.OutQuad(t / e.Duration));
+            float eased = Easing.OutQuad(t / e.Duration);
+            switch (e.Fast)
+            {
+                case ShortWrite.FloatSlot:
+                    // The slot was checked against the bank's fixed size when the tween was built.
+                    Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<float[]>(e.Target!)), e.Slot) = Easing.Blend(e.FromX, e.ToX, eased);
+                    break;
+                case ShortWrite.CanvasGroupAlpha:
+                    Unsafe.As<CanvasGroup>(e.Target!).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
+                    break;
+                default:
+                    TweenTargets.Apply(in _core[e.Node], eased, ref _info[e.Node]);
+                    break;
+            }
         }
         return r;
     }
@@ -137,8 +151,8 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>
-    /// A standalone tween's start: captures its from-value, runs on-start and, for a float-bank tween, opens its
-    /// short path. False when on-start dropped it (it is then freed).
+    /// A standalone tween's start: captures its from-value, runs on-start and, unless it is a value tween (whose
+    /// setter is game code) or has no target, opens its short path. False when on-start dropped it (it is then freed).
     /// </summary>
     private bool Begin(int i, int r)
     {
@@ -156,16 +170,23 @@ public sealed partial class TweenSystem
             }
         }
         ref var c = ref _core[i];
-        if (c.Kind == TweenKind.FloatSlot)
+        if (c.Kind is TweenKind.Value or TweenKind.None) return true;
+        ref var e = ref _roots[r];
+        e.Owner = c.Owner;
+        e.Duration = c.Duration;
+        e.Short = true;
+        e.Fast = c.Kind switch
         {
-            ref var e = ref _roots[r];
-            e.Owner = c.Owner;
-            e.Values = Unsafe.As<float[]>(c.Target);
+            TweenKind.FloatSlot => ShortWrite.FloatSlot,
+            TweenKind.FadeCanvasGroup => ShortWrite.CanvasGroupAlpha,
+            _ => ShortWrite.Core,
+        };
+        if (e.Fast != ShortWrite.Core)
+        {
+            e.Target = c.Target;
             e.Slot = c.Slot;
             e.FromX = c.FromX;
             e.ToX = c.ToX;
-            e.Duration = c.Duration;
-            e.Short = true;
         }
         return true;
     }

@@ -40,17 +40,30 @@ public sealed unsafe partial class GameHost
         return capture;
     }
 
+    /// <summary>
+    /// A name in the pictures folder (created if needed) that nothing has, a link included:
+    /// armsmith-&lt;local time&gt;[-tag][-n].png.
+    /// </summary>
+    private string FreshPicturePath(string? tag)
+    {
+        string dir = _options.PicturesDir ?? Path.GetTempPath();
+        Directory.CreateDirectory(dir);
+        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+        string stem = tag is null ? $"armsmith-{stamp}" : $"armsmith-{stamp}-{tag}";
+        string path = Path.Combine(dir, stem + ".png");
+        for (int i = 2; Path.Exists(path) || new FileInfo(path).LinkTarget != null; i++) path = Path.Combine(dir, $"{stem}-{i}.png");
+        return path;
+    }
+
     /// <summary>Saves the game view as a timestamped PNG in the pictures folder; returns its path, or null on failure.</summary>
     public string? SaveScreenshot()
     {
         var capture = CaptureFrame();
         if (capture is null) return null;
-        string dir = _options.PicturesDir ?? Path.GetTempPath();
-        string stamp = DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
-        string path = Path.Combine(dir, $"armsmith-{stamp}.png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"armsmith-{stamp}-{i}.png");
+        string path = "";
         try
         {
+            path = FreshPicturePath(null);
             capture.SavePng(path);
             Log.Info($"Screenshot saved to {path}");
             return path;

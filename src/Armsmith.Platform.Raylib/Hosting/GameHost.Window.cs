@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Armsmith.Engine.Platform;
 using Armsmith.Engine.Rendering;
 using Armsmith.Platform.Raylib.Rendering;
 using Raylib_cs;
@@ -104,23 +105,27 @@ public sealed unsafe partial class GameHost
     }
 
     /// <summary>
-    /// Raylib writes its own F12 screenshots into the folder that was current when the window opened; opening it
-    /// from the pictures folder sends them there too.
+    /// Raylib writes its own F12 screenshots (screenshot000.png, counting from 0 at every run) into the folder that
+    /// was current when the window opened, and the packaged Raylib cannot turn that key off. Opening the window from
+    /// the program's private working folder (0700, so nobody else can plant a link there) sends them there; each is
+    /// then moved to the pictures folder under a fresh name (<see cref="CollectRaylibCaptures"/>).
     /// </summary>
     private void OpenWindowWithScreenshotFolder(int width, int height)
     {
         string? previous = null;
         try
         {
-            if (_options.PicturesDir is { } pictures)
+            if (_options.PrivateWorkDir is { } work)
             {
-                Directory.CreateDirectory(pictures);
+                AppPaths.CreatePrivateFolder(work);
+                if (new DirectoryInfo(work).LinkTarget != null) throw new IOException($"{work} is a link");
                 previous = Directory.GetCurrentDirectory();
-                Directory.SetCurrentDirectory(pictures);
+                Directory.SetCurrentDirectory(work);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"The private working folder {_options.PrivateWorkDir} cannot be used ({e.Message}); F12 captures stay in {Directory.GetCurrentDirectory()}.");
             previous = null;
         }
         try
@@ -131,6 +136,52 @@ public sealed unsafe partial class GameHost
         {
             if (previous != null) Directory.SetCurrentDirectory(previous);
         }
+    }
+
+    /// <summary>Moves the captures Raylib wrote on F12 from the private working folder to the pictures folder, each under a fresh name.</summary>
+    private void CollectRaylibCaptures()
+    {
+        if (_options.PrivateWorkDir is not { } work || !Directory.Exists(work)) return;
+        try
+        {
+            foreach (string capture in Directory.GetFiles(work, "screenshot*.png").Order(StringComparer.Ordinal))
+            {
+                string target = FreshPicturePath("f12");
+                File.Move(capture, target, overwrite: false);
+                Log.Info($"Screenshot (F12) saved to {target}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"An F12 screenshot could not be moved from {work} to the pictures folder: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The largest size up to <paramref name="width"/> × <paramref name="height"/>, with the same shape, that fits
+    /// on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> with room for a title bar
+    /// (<see cref="TitleBarAllowance"/> pixels of the height), never below the minimum size.
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight, int minWidth, int minHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= TitleBarAllowance) return (width, height);
+        float maxW = screenWidth, maxH = screenHeight - TitleBarAllowance;
+        if (width <= maxW && height <= maxH) return (width, height);
+        float scale = MathF.Min(maxW / width, maxH / height);
+        return (Math.Max(minWidth, (int)MathF.Floor(width * scale)), Math.Max(minHeight, (int)MathF.Floor(height * scale)));
+    }
+
+    public const int TitleBarAllowance = 40;
+
+    /// <summary>Gives the window the saved size as far as the screen it opened on allows; the fitted size is what is saved.</summary>
+    private void FitSavedSizeToScreen()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        var (w, h) = FitToScreen(_prefs.Width, _prefs.Height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m), _options.MinWidth, _options.MinHeight);
+        if ((w, h) != (_prefs.Width, _prefs.Height))
+            Log.Info($"Window: the saved size {_prefs.Width}x{_prefs.Height} does not fit the {Raylib.GetMonitorWidth(m)}x{Raylib.GetMonitorHeight(m)} screen; opened at {w}x{h}.");
+        _prefs = _prefs with { Width = w, Height = h };
+        if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
     }
 
     private static int PositionX() => (int)Raylib.GetWindowPosition().X;

@@ -5,6 +5,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
 using Armsmith.Engine.Input;
 using Armsmith.Engine.Rendering;
+using Armsmith.Platform.Raylib.Input;
 using Armsmith.Platform.Raylib.Rendering;
 using Raylib_cs;
 
@@ -37,6 +38,8 @@ public sealed unsafe partial class GameHost : IDisposable
     private WindowPreferences _prefs = new();
     private (int X, int Y, int Width, int Height) _windowed;
     private bool _screenshotRequested;
+    private bool _raylibCaptureExpected;
+    private readonly MouseButtonLog.Entry[] _pauseClicks = new MouseButtonLog.Entry[MouseButtonLog.Capacity];
     private bool _setupDone;
     private FramePacer _pace;
 
@@ -138,6 +141,13 @@ public sealed unsafe partial class GameHost : IDisposable
             return HostExitCode.NoDisplay;
         }
 
+        if (_options.CheckOpenGl && OpenGlCheck.FindProblem() is { } gl)
+        {
+            Log.Warning($"No usable OpenGL: {gl}");
+            Console.Error.WriteLine($"armsmith: {gl} Armsmith draws with OpenGL 3.3 and cannot start without it.");
+            return HostExitCode.NoOpenGl;
+        }
+
         if (_options.WarmUp) StartupWarmup.Start();
         var defaults = new WindowPreferences { Width = _options.DefaultWidth, Height = _options.DefaultHeight };
         _prefs = _options.PreferencesPath is { } path
@@ -149,9 +159,12 @@ public sealed unsafe partial class GameHost : IDisposable
 
         Raylib.SetTraceLogLevel(_options.RaylibLogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        // The screen is known only once the window is open: a saved size larger than the first start's opens at
+        // that and is fitted below, so an outsized one never gets a framebuffer of its own.
+        bool larger = _prefs.Width > _options.DefaultWidth || _prefs.Height > _options.DefaultHeight;
         try
         {
-            OpenWindowWithScreenshotFolder(_prefs.Width, _prefs.Height);
+            OpenWindowWithScreenshotFolder(larger ? _options.DefaultWidth : _prefs.Width, larger ? _options.DefaultHeight : _prefs.Height);
         }
         finally
         {
@@ -163,6 +176,7 @@ public sealed unsafe partial class GameHost : IDisposable
             Console.Error.WriteLine("armsmith: the window or its OpenGL context could not be created (see the messages above).");
             return HostExitCode.WindowFailed;
         }
+        FitSavedSizeToScreen();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
         // The frame cap is kept here, after the present, so a frame's present is timed without its wait.
@@ -198,6 +212,8 @@ public sealed unsafe partial class GameHost : IDisposable
         if (code != HostExitCode.Ok) return code;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; QuitRequested = true; });
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; QuitRequested = true; });
+        // A closed terminal: end as on SIGTERM, with the window settings saved.
+        using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; QuitRequested = true; });
         try
         {
             Setup(setup);
@@ -235,13 +251,7 @@ public sealed unsafe partial class GameHost : IDisposable
         ReadPressedKeys();
         HandleHostKeys();
         ReadPad();
-        if (PauseMenu.IsOpen)
-        {
-            var layout = new PauseLayout(_view!.Width, _view.Height);
-            var input = ReadPauseInput();
-            AddPad(ref input);
-            Apply(PauseMenu.Update(input, layout));
-        }
+        if (PauseMenu.IsOpen) UpdatePauseMenu();
         else if (KeyPressed(KeyboardKey.Escape) || PadPressed(PadButton.Start)) PauseMenu.Open(PauseReason.Player);
         else
         {
@@ -266,6 +276,11 @@ public sealed unsafe partial class GameHost : IDisposable
         {
             _screenshotRequested = false;
             SaveScreenshot();
+        }
+        if (_raylibCaptureExpected)
+        {
+            _raylibCaptureExpected = false;
+            CollectRaylibCaptures();
         }
         FrameCount++;
         FrameDrawn?.Invoke(this);
@@ -317,7 +332,42 @@ public sealed unsafe partial class GameHost : IDisposable
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         if (KeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
+        // Raylib takes its own capture of this frame when it ends (see CollectRaylibCaptures).
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _raylibCaptureExpected = true;
         if (KeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
+    }
+
+    /// <summary>
+    /// One frame of the pause menu. Presses and releases come from the click log where there is one, each where it
+    /// happened and in order, so a click quicker than a frame (a touchpad tap) counts as Raylib's button state alone
+    /// would not let it; then the keys, the pad and the pointer's place as they are now.
+    /// </summary>
+    private void UpdatePauseMenu()
+    {
+        var layout = new PauseLayout(_view!.Width, _view.Height);
+        var input = ReadPauseInput();
+        var log = MouseButtonLog.Get();
+        if (log != null)
+        {
+            log.Attach();
+            int n = log.Take(0, _pauseClicks);
+            for (int i = 0; i < n && PauseMenu.IsOpen; i++)
+            {
+                var e = _pauseClicks[i];
+                Apply(PauseMenu.Update(new PauseInput
+                {
+                    Pointer = WindowToGameView(e.Position),
+                    PointerPressed = e.Down,
+                    PointerDown = e.Down,
+                    PointerReleased = !e.Down,
+                }, layout));
+            }
+            if (!PauseMenu.IsOpen) return;
+            input.PointerPressed = false;
+            input.PointerReleased = false;
+        }
+        AddPad(ref input);
+        Apply(PauseMenu.Update(input, layout));
     }
 
     private PauseInput ReadPauseInput()

@@ -15,4 +15,6 @@ public static class HostExitCode
     public const int WindowFailed = 4;
     /// <summary>Another copy of the game is running on the same data folder.</summary>
     public const int AlreadyRunning = 5;
+    /// <summary>The display cannot give the OpenGL 3.3 context the renderer needs (checked before Raylib starts).</summary>
+    public const int NoOpenGl = 6;
 }

@@ -45,13 +45,23 @@ public sealed class HostOptions
     /// <summary>Check for a display before opening the window; a program that checked already turns this off.</summary>
     public bool CheckDisplay { get; init; } = true;
 
+    /// <summary>Check that an OpenGL 3.3 context can be had before Raylib opens its window (it crashes where it cannot).</summary>
+    public bool CheckOpenGl { get; init; } = true;
+
+    /// <summary>
+    /// A folder of the program's own (made 0700) that is current while Raylib opens its window, so Raylib's F12
+    /// captures land there and are moved to <see cref="PicturesDir"/> under fresh names; null leaves F12 off-limits
+    /// only by convention (captures stay in the working folder).
+    /// </summary>
+    public string? PrivateWorkDir { get; init; }
+
     /// <summary>Compile the engine's frame path on a background thread while the window opens (a faster first frame).</summary>
     public bool WarmUp { get; init; } = true;
 
     /// <summary>Open the pause menu when the window loses focus or is minimised.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
-    /// <summary>Saves a screenshot of the game view. Not F12: that key is Raylib's own.</summary>
+    /// <summary>Saves a screenshot of the game view. Not F12: that key is Raylib's own (see <see cref="PrivateWorkDir"/>).</summary>
     public KeyboardKey ScreenshotKey { get; init; } = KeyboardKey.F2;
 
     /// <summary>Shows the lines queued with the log's DrawLine.</summary>

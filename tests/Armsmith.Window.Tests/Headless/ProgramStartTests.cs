@@ -54,6 +54,38 @@ public sealed class ProgramStartTests
         }
     }
 
+    [Theory]
+    [InlineData("folder", "names the folder")]
+    [InlineData("missing/sub/shot.png", "does not exist")]
+    public void A_screenshot_path_that_cannot_be_a_new_file_is_refused_before_anything_starts(string relative, string message)
+    {
+        string root = Directory.CreateTempSubdirectory("armsmith-shot-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "folder"));
+            var (code, _, err) = Start(new Dictionary<string, string?>(), "--frames", "3", "--screenshot", Path.Combine(root, relative));
+            Assert.Equal(2, code);
+            Assert.StartsWith("armsmith: --screenshot", err);
+            Assert.Contains(message, err);
+            Assert.DoesNotContain("   at ", err); // no stack trace
+            Assert.False(Directory.Exists(Path.Combine(root, "missing")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 540, 960)]          // fits: unchanged
+    [InlineData(1080, 1920, 553, 984)]        // too tall: the same shape, as tall as the screen less a title bar
+    [InlineData(100000, 100000, 984, 984)]    // absurd: fitted, not kept at the 16384 limit
+    [InlineData(2000, 600, 1280, 480)]        // too wide: as wide as the screen, never below the minimum height
+    public void A_saved_size_is_fitted_to_a_1280_by_1024_screen(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        Assert.Equal((expectedWidth, expectedHeight), GameHost.FitToScreen(width, height, 1280, 1024, 320, 480));
+    }
+
     [Fact]
     public void Unknown_options_are_refused_with_the_usage()
     {

@@ -67,6 +67,7 @@ public sealed class WindowFixture : IDisposable
                 PauseOnFocusLoss = false,
                 PreferencesPath = Path.Combine(Root, "config", "window.json"),
                 PicturesDir = Path.Combine(Root, "pictures"),
+                PrivateWorkDir = Path.Combine(Root, "state", "work"),
             });
             int code = _host.Open();
             if (code != HostExitCode.Ok)
