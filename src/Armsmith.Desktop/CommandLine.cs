@@ -12,6 +12,7 @@ public sealed record CommandLine
           --screenshot FILE   with --frames: save the last frame's game view as a PNG
           --first-frame-exit  print the time to the first drawn frame and quit
           --uncapped          do not cap the frame rate at 60
+          --write-icon FILE   write the program's icon as a 256-pixel PNG and quit (for installers)
           --verbose           also print the game's, Raylib's and the sound library's information lines
           --autoplay N        play N whole loops by itself (taps, scope, next button), then quit;
                               exit code 1 when it got stuck
@@ -25,6 +26,7 @@ public sealed record CommandLine
     public bool FirstFrameExit { get; init; }
     public bool Uncapped { get; init; }
     public bool Verbose { get; init; }
+    public string? WriteIconPath { get; init; }
     public bool Help { get; init; }
     public int? Autoplay { get; init; }
     public string? FrameReportPath { get; init; }
@@ -73,6 +75,9 @@ public sealed record CommandLine
                     break;
                 case "--uncapped":
                     result = result with { Uncapped = true };
+                    break;
+                case "--write-icon" when i + 1 < args.Length:
+                    result = result with { WriteIconPath = args[++i] };
                     break;
                 case "--verbose":
                     result = result with { Verbose = true };

@@ -54,6 +54,22 @@ public static class Program
             return HostExitCode.AlreadyRunning;
         }
 
+        if (cmd.WriteIconPath is { } iconPath)
+        {
+            // For installers: the icon as a PNG, no window needed.
+            var icon = AppIcon.Paint(256);
+            try
+            {
+                PngWriter.Save(iconPath, icon.Width, icon.Height, icon.Pixels);
+                return HostExitCode.Ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"armsmith: the icon could not be written to {iconPath}: {e.Message}");
+                return HostExitCode.Failed;
+            }
+        }
+
         // Without a display Raylib would take the process down in its window call: say so and stop first.
         if (DisplayCheck.FindProblem() is { } problem)
         {
@@ -91,6 +107,7 @@ public static class Program
             PrivateWorkDir = Path.Combine(paths.StateDir, "work"),
             TargetFps = cmd.Uncapped ? 0 : 60,
             CheckDisplay = false,
+            Icon = AppIcon.Paint(64),
             // Playing by itself it keeps playing when another window takes the focus.
             PauseOnFocusLoss = cmd.Autoplay is null,
         });

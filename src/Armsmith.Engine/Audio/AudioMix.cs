@@ -20,6 +20,7 @@ public sealed class AudioMix
     private readonly Stack<Voice> _free = new(MaxVoices);
     private readonly List<AudioMixerGroup> _groups = new();
     private float _outputGain = 1f, _appliedOutput = 1f;
+    private long _groupsAt;
 
     public AudioMix(double ceilingDbfs = -1.0) => Limiter = new Limiter(ceilingDbfs, SampleRate);
 
@@ -57,6 +58,7 @@ public sealed class AudioMix
         v.Loop = loop;
         v.ReleaseWhenDone = releaseWhenDone;
         v.Finished = clip.SampleCount == 0;
+        v.Clock = SamplesDone;
         SetPitch(v, pitch);
         double start = Math.Max(0, startSeconds) * clip.SampleRate;
         v.Position = loop && clip.SampleCount > 0 ? start % clip.SampleCount : start;
@@ -90,6 +92,7 @@ public sealed class AudioMix
     public void SetPitch(Voice voice, float pitch)
     {
         if (voice.Clip is null) return;
+        if (voice.Mix == this) Sync(voice);
         voice.PitchValue = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
         voice.Step = voice.PitchValue * voice.Clip.SampleRate / (double)SampleRate;
     }
@@ -104,9 +107,11 @@ public sealed class AudioMix
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            Sync(v);
             float target = v.Gain * (v.Group?.EffectiveVolume ?? 1f);
             if (!v.Finished) MixVoice(v, output, v.AppliedGain, (target - v.AppliedGain) * inv);
             v.AppliedGain = target;
+            v.Clock = SamplesDone + output.Length;
             if (v.Finished && v.ReleaseWhenDone) StopAt(i);
         }
         Limiter.Process(output);
@@ -117,25 +122,26 @@ public sealed class AudioMix
         SamplesDone += output.Length;
     }
 
-    /// <summary>Moves every voice and duck on by <paramref name="samples"/> without mixing (no device listens).</summary>
+    /// <summary>
+    /// Moves the mix's clock on by <paramref name="samples"/> without mixing (no device listens): voices and ducks
+    /// catch up with it when next asked, so this costs nothing per voice.
+    /// </summary>
     public void Skip(int samples)
     {
-        if (samples <= 0) return;
-        AdvanceGroups(samples);
-        for (int i = _voices.Count - 1; i >= 0; i--)
-        {
-            var v = _voices[i];
-            if (v.Finished || v.Clip is null) continue;
-            v.Position += v.Step * samples;
-            int n = v.Clip.SampleCount;
-            if (v.Loop) v.Position %= n;
-            else if (v.Position >= n)
-            {
-                v.Finished = true;
-                if (v.ReleaseWhenDone) StopAt(i);
-            }
-        }
-        SamplesDone += samples;
+        if (samples > 0) SamplesDone += samples;
+    }
+
+    /// <summary>Brings a voice up to the mix's clock.</summary>
+    private static void Sync(Voice v)
+    {
+        long behind = v.Mix!.SamplesDone - v.Clock;
+        if (behind <= 0 || v.Clip is null) return;
+        v.Clock = v.Mix.SamplesDone;
+        if (v.Finished) return;
+        v.Position += v.Step * behind;
+        int n = v.Clip.SampleCount;
+        if (v.Loop) v.Position %= n;
+        else if (v.Position >= n) v.Finished = true;
     }
 
     private static void MixVoice(Voice v, Span<float> output, float gain, float gainStep)
@@ -163,9 +169,12 @@ public sealed class AudioMix
         v.Position = pos;
     }
 
+    /// <summary>Moves the ducks on to the end of the block about to be rendered (skipped time included).</summary>
     private void AdvanceGroups(int samples)
     {
-        double seconds = samples / (double)SampleRate;
+        long to = SamplesDone + samples;
+        double seconds = (to - _groupsAt) / (double)SampleRate;
+        _groupsAt = to;
         foreach (var g in _groups) g.AdvanceDuck(seconds);
     }
 
@@ -175,6 +184,7 @@ public sealed class AudioMix
         Voice? oldestSame = null, oldest = null;
         foreach (var v in _voices)
         {
+            Sync(v);
             if (v.Loop || v.Finished) continue;
             oldest ??= v;
             if (ReferenceEquals(v.Clip, clip))

@@ -14,7 +14,9 @@ public sealed class Voice
     internal bool Loop;
     internal bool ReleaseWhenDone;
     internal bool Finished;
+    /// <summary>Where the voice stood at <see cref="Clock"/> on the mix's clock.</summary>
     internal double Position;
+    internal long Clock;
     internal double Step;
     internal float PitchValue = 1f;
 
@@ -29,8 +31,17 @@ public sealed class Voice
 
     public float Pitch => PitchValue;
 
-    /// <summary>Seconds into the clip.</summary>
-    public double PositionSeconds => Clip is null ? 0 : Position / Clip.SampleRate;
+    /// <summary>Seconds into the clip now.</summary>
+    public double PositionSeconds
+    {
+        get
+        {
+            if (Clip is null || Clip.SampleCount == 0) return 0;
+            double p = Position + Step * ((Mix?.SamplesDone ?? Clock) - Clock);
+            if (Loop) p %= Clip.SampleCount;
+            return Math.Min(p, Clip.SampleCount) / Clip.SampleRate;
+        }
+    }
 
     public bool IsLooping => Loop;
 

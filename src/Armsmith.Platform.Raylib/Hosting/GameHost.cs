@@ -179,6 +179,7 @@ public sealed unsafe partial class GameHost : IDisposable
         FitSavedSizeToScreen();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        if (_options.Icon is { } icon) SetIcon(icon);
         // The frame cap is kept here, after the present, so a frame's present is timed without its wait.
         Raylib.SetTargetFPS(0);
         _pace = new FramePacer(_options.TargetFps);

@@ -24,6 +24,9 @@ public sealed class HostOptions
     /// <summary>Frame cap (Raylib sleeps to keep it; vsync cannot be relied on). 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>The window's icon (our own painting); null keeps the system's.</summary>
+    public Armsmith.Engine.Painting.Canvas? Icon { get; init; }
+
     /// <summary>While paused, at most this many frames are drawn in any second (only when something changed).</summary>
     public int IdleFramesPerSecond { get; init; } = 4;
 

@@ -64,6 +64,8 @@ public class CraftToShooterTests
         Assert.Single(world.FindObjectsOfType<GunHolder>());
         w.Step(2);
         Assert.Single(StartUpLines(w), "[Analytics] game_start");
+        // The notice of a failed save is made once, at the start, and lives through every load.
+        Assert.Single(world.FindObjectsOfType<Game.hud.SaveProblemNotice>());
     }
 
     private static string[] StartUpLines(ShooterSceneWorld w) =>

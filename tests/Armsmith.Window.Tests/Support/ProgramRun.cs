@@ -13,12 +13,16 @@ internal static class ProgramRun
     public readonly record struct Result(int Code, string Out, string Err);
 
     /// <param name="environment">Variables to set (a null value removes one), after the folders.</param>
-    public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutMs = 60_000)
+    public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutMs = 60_000) =>
+        RunProgram("dotnet", [Path.Combine(AppContext.BaseDirectory, "armsmith.dll"), .. args], environment, timeoutMs);
+
+    /// <summary>Any program (an installed launcher) with the same fresh folders.</summary>
+    public static Result RunProgram(string program, string[] args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutMs = 60_000)
     {
         string home = Directory.CreateTempSubdirectory("armsmith-program-").FullName;
         try
         {
-            using var child = ChildProcess.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "armsmith.dll"), .. args], psi =>
+            using var child = ChildProcess.Start(program, args, psi =>
             {
                 psi.RedirectStandardOutput = true;
                 psi.RedirectStandardError = true;

@@ -45,6 +45,17 @@ public static class CraftScene
     public static readonly Color Accent = Color.FromHex("#FF7A1A");
     public static readonly Color PanelColour = Color.FromHex("#2B2F36");
 
+    /// <summary>The notice of a failed save: a kept canvas above everything, its text near the top, off until needed.</summary>
+    private static void BuildSaveProblemNotice(Scene scene)
+    {
+        var canvas = scene.CreateCanvas("Save notice canvas");
+        canvas.SortingOrder = 100;
+        canvas.BlocksRaycasts = false;
+        var text = canvas.GameObject.CreateUiChild("Save notice", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(500f, 80f)).GameObject;
+        var label = text.AddComponent(new Label { FontSize = 24f, Alignment = TextAnchor.MiddleCenter, Color = Color.FromHex("#FFD8A8") });
+        canvas.GameObject.AddComponent(new SaveProblemNotice { label = label });
+    }
+
     public static void Build(Scene scene, CraftSceneAssets assets)
     {
         var world = scene.World;
@@ -68,7 +79,10 @@ public static class CraftScene
         // behaviour, which sends "game_start" and reports the app activation and stays for the whole run. It is
         // disabled so that it sends no "level_start": that is the shooter scene's, once per shooting level.
         if (!TempAnalyticsManager.IsInitialized(world))
+        {
             scene.CreateObject("Analytics").AddComponent(new TempAnalyticsManager { analyticsSdk = assets.Analytics, Enabled = false });
+            BuildSaveProblemNotice(scene);
+        }
 
         var holder = scene.CreateObject("GunHolder");
         var weapon = holder.AddComponent(new WeaponBehavior { Enabled = false });

@@ -39,6 +39,8 @@ public sealed class KeyboardWindowTests
             var world = host.World;
             if (!world.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
             Resize(host, 540, 960);
+            // The win moves the saved progress on: the tests after this one get it back as it was.
+            int level = world.Preferences.GetInt(SpritePuzzleManagerView.LevelKey, 0), bonus = world.Preferences.GetInt(ShooterManager.BonusKey, 0);
             world.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, 0);
             world.Scenes.LoadNow(CraftScene.Index);
             try
@@ -96,6 +98,8 @@ public sealed class KeyboardWindowTests
                 keys.ReleaseAll();
                 // The tests after this one see the pointer's screens, without key prompts or focus rings.
                 world.Input.Controls.PointerUsed();
+                world.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, level);
+                world.Preferences.SetInt(ShooterManager.BonusKey, bonus);
             }
         });
     }
