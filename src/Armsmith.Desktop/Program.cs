@@ -123,6 +123,16 @@ public static class Program
             {
                 if (autoplay.IsDone) h.QuitRequested = true;
             };
+            // A soak's figures, once a frame is drawn in each new craft scene: what the GPU holds (back at the same
+            // count every time, or something leaks) and the memory.
+            int reportedLoads = 0;
+            host.FrameDrawn += h =>
+            {
+                if (world.Scenes.LoadCount == reportedLoads || world.Scenes.Current?.Index != Game.content.Scenes.CraftScene.Index) return;
+                reportedLoads = world.Scenes.LoadCount;
+                Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"autoplay: craft scene after {autoplay.LoopsDone} loops: GPU resources {h.Resources.LiveCount}, managed {GC.GetTotalMemory(false) / 1024} KiB, resident {Environment.WorkingSet / 1048576} MiB"));
+            };
         }
 
         // The cache's troubles (an unwritable folder) are told once the first screen stands.

@@ -51,6 +51,7 @@ public sealed class ArmsmithGame
         CraftAssets = new CraftSceneAssets(Pictures.Ui, Sounds.CorrectPlacement, Mixer, audioPlayer, Sounds)
         {
             Analytics = Analytics,
+            Feel = Feel,
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
         ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel };

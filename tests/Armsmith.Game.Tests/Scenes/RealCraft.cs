@@ -26,13 +26,16 @@ public sealed class RealCraft
         return pictures;
     });
 
-    public readonly CaptureLogSink Log = new();
+    public readonly CaptureLogSink Log;
     public readonly World World;
     public readonly ArmsmithGame Game;
 
-    public RealCraft(int seed = 1, int? level = null, string? weaponsConfigPath = null)
+    /// <param name="preferences">A store of the test's own (on disk, say); in memory when null.</param>
+    /// <param name="log">Where the world's log goes; a fresh capture when null.</param>
+    public RealCraft(int seed = 1, int? level = null, string? weaponsConfigPath = null, Engine.Prefs.IPreferences? preferences = null, CaptureLogSink? log = null)
     {
-        World = new World(new WorldOptions { Seed = seed, Log = new DevLog(Log) });
+        Log = log ?? new CaptureLogSink();
+        World = new World(new WorldOptions { Seed = seed, Log = new DevLog(Log), Preferences = preferences });
         if (level is int l) World.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, l);
         Game = ArmsmithGame.Install(World, SharedPictures.Value, weaponsConfigPath);
     }

@@ -92,11 +92,17 @@ public class LevelPlaythroughTests
         float startY = weapon.Transform.Position.Y;
 
         w.Press(w.ScopePixel);
-        w.RunUntil(() => false, 3f);
+        float lowest = startY;
+        w.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, weapon.Transform.Position.Y);
+            return false;
+        }, 3f);
 
-        // It fell to the ground and was laid flat where it landed.
+        // It fell to the ground under it and was laid flat where it landed (0.7 above the touch).
         Assert.Equal(90f, weapon.Transform.EulerAngles.X, 1f);
-        Assert.True(weapon.Transform.Position.Y < startY, "the weapon fell");
+        Assert.True(lowest < startY - 0.5f, "the weapon fell");
+        Assert.Equal(lowest + 0.7f, weapon.Transform.Position.Y, 0.05f);
         // Every target within the blast's reach was pushed and falls.
         foreach (var target in w.Level.Targets)
             if ((target.Transform.Position - weapon.Transform.Position).Length() < 12f)

@@ -34,7 +34,7 @@ internal static class ShooterWindowGame
     /// The effect switches of this test's shooter scene. <see cref="Enter"/> switches the moving ones (kick, shake,
     /// slow motion, shards) off unless asked, so tests that compare two draws of one moment see the same view in both.
     /// </summary>
-    public static readonly FeelSettings Feel = new();
+    public static readonly FeelSettings Feel = new() { CameraKick = false, HitShake = false, SlowMotion = false, Shatter = false };
 
     /// <summary>The game's resources and this test's two scenes, once per window (resources cannot be registered twice).</summary>
     public static void EnsureGame(GameHost host)

@@ -149,6 +149,8 @@ public static class CraftScene
         var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
         prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
+        scene.CreateObject("Showcase").AddComponent(new CraftSceneShowcase { manager = manager, settings = assets.Feel });
+
         var hint = scene.CreateObject("Slot hint");
         var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
         // White, not the accent: an orange glow would look like a wooden part and point at the wrong decoy.

@@ -5,6 +5,7 @@ using Armsmith.Engine.Rendering;
 using Armsmith.Game.audio;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Sounds;
+using Armsmith.Game.feel;
 using Armsmith.Game.platform;
 
 namespace Armsmith.Game.content.Scenes;
@@ -42,6 +43,9 @@ public sealed class CraftSceneAssets
 
     /// <summary>Where the game's start-up sends "game_start"; the shooter scene's SDK. Log-backed when unset.</summary>
     public IAnalyticsSdk? Analytics { get; init; }
+
+    /// <summary>The game's effect switches (the finished weapon's shine); a set of its own unless the game shares one.</summary>
+    public FeelSettings Feel { get; init; } = new();
 
     /// <summary>A pale rounded card (64 px, 9-slice border 20) for panels that sit on the dark background.</summary>
     public Sprite Card { get; }

@@ -73,6 +73,7 @@ public static class ShooterScene
         var targetPosition = gunPosition.GameObject.CreateChild("Weapon slot").Transform;
         targetPosition.SetLocalPositionAndRotation(WeaponSlot, Euler.ToQuaternion(0f, WeaponSlotYaw, 0f));
         var (right, left) = ParticleHolders(cameraObject);
+        WeaponRest(gunPosition);
 
         // Not a parent of the camera: the rig's own transform is written while the camera turns.
         var rig = scene.CreateObject("Camera rig").AddComponent(new CameraController { camera = camera, turnSpeed = TurnSpeed, normal = (int)LevelLayout.FieldOfView });
@@ -137,6 +138,7 @@ public static class ShooterScene
         feel.AddComponent(new ViewFeel { camera = camera, shooterManager = manager, settings = assets.Feel, sniper = sniper, rifleman = rifleman, hitFlash = hud.HitFlash });
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
         wiring.AddComponent(new CraftProgress { shooterManager = manager });
+        wiring.AddComponent(new WeaponFallApart { shooterManager = manager });
         hud.Scope.magazine = wiring.AddComponent(new MagazineGate { shooterManager = manager, automatic = hud.AmmoSlider, single = hud.AmmoRow });
     }
 
@@ -164,6 +166,25 @@ public static class ShooterScene
         layers.SetCollides(banditBullet, Tags.Target, false);
         layers.SetCollides(banditBullet, banditBullet, false);
         layers.SetCollides(weapon, Tags.Player, false);
+    }
+
+    /// <summary>
+    /// Where the ledge's top sits in the eye's space: a weapon that falls apart comes down on it and is laid down
+    /// 0.7 above where it touched, which leaves it lying in the lower third of the view, its muzzle away from the eye.
+    /// </summary>
+    public static readonly Vector3 WeaponRestTop = new(0f, -1.1f, 0.6f);
+
+    /// <summary>
+    /// The ground under the weapon: an unseen slab of "Ground" under the eye that moves with it, so a weapon that
+    /// falls apart lands where the player can see it lying, wherever the player looked when it broke. It has no body
+    /// and stays clear of every line of fire (under the weapon, reaching 1 m ahead of it).
+    /// </summary>
+    private static void WeaponRest(Transform gunPosition)
+    {
+        var rest = gunPosition.GameObject.CreateChild("Weapon rest");
+        rest.Tag = Tags.Ground;
+        rest.Transform.LocalPosition = WeaponRestTop - new Vector3(0f, 0.05f, 0f);
+        rest.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 0.1f, 2f) });
     }
 
     /// <summary>Warm sun from the upper left, behind the eye; the sky and fog of the art direction.</summary>

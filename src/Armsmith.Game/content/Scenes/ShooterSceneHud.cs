@@ -21,8 +21,9 @@ namespace Armsmith.Game.content.Scenes;
 /// left and the 150 px scope button at the bottom centre (its own group inside the controls group).</item>
 /// <item>"Cover" (order 5): the black fade panel, opaque at the start; it takes no presses, so they reach the
 /// controls, and at the end of a level it only dims the view, so the particles on both sides still show.</item>
-/// <item>"End" (order 10): the words "Level" (64 px) over "Completed" or "Lost" (72 px) and the next or restart button
-/// (240 by 80), all at scale 0 until the end of the level, and the problem text, inactive.</item>
+/// <item>"End" (order 10): the words "Level" (64 px) over "Completed" or "Lost" (72 px), after a loss its reason and
+/// the built weapon's picture with the wrong parts ringed, and the next or restart button (240 by 80), all at scale
+/// 0 until the end of the level, and the problem text, inactive.</item>
 /// </list>
 /// </summary>
 public static class ShooterSceneHud
@@ -32,6 +33,9 @@ public static class ShooterSceneHud
     public const float CrosshairGap = 22f;
     public const float CrosshairOffset = 12f;
     public const float CrosshairDuration = 0.06f;
+
+    /// <summary>The end buttons' height, below the loss's reason and weapon picture.</summary>
+    public const float EndButtonY = -240f;
 
     /// <summary>How dark the cover gets at the end of a level.</summary>
     public const float EndDim = 0.55f;
@@ -113,6 +117,14 @@ public static class ShooterSceneHud
         var levelEnd = Word(endObject, "Level end text", 170f, new Vector2(420f, 84f), 64f);
         var condition = Word(endObject, "Level condition text", 82f, new Vector2(480f, 100f), 72f);
         condition.GameObject.AddComponent(new ShooterSceneEndWords { shooterManager = manager, levelConditionText = condition });
+        // Under "Lost": why, and the weapon as built with its wrong parts ringed.
+        var reasonObject = endObject.CreateUiChild("Loss reason", new Vector2(0f, 14f), new Vector2(520f, 40f)).GameObject;
+        reasonObject.Transform.LocalScale = Vector3.Zero;
+        var reason = reasonObject.AddComponent(new Label { FontSize = 26f, Bold = true, EffectDistance = 3f, RaycastTarget = false });
+        var builtPicture = endObject.CreateUiChild("Built weapon", new Vector2(0f, -100f), new Vector2(ShooterSceneLossReason.PictureWidth, 120f));
+        builtPicture.Transform.LocalScale = Vector3.Zero;
+        builtPicture.GameObject.AddComponent(new Image { Sprite = assets.Pill, Border = new Vector4(22f), RaycastTarget = false });
+        reasonObject.AddComponent(new ShooterSceneLossReason { shooterManager = manager, reasonText = reason, picture = builtPicture });
         var next = EndButton(endObject, assets, "Next button", "Next");
         var restart = EndButton(endObject, assets, "Restart button", "Restart");
         var problemObject = endObject.CreateUiChild("Problem text", new Vector2(0f, 280f), new Vector2(500f, 200f)).GameObject;
@@ -180,7 +192,7 @@ public static class ShooterSceneHud
 
     private static Button EndButton(GameObject canvas, ShooterSceneAssets assets, string name, string caption)
     {
-        var rect = canvas.CreateUiChild(name, new Vector2(0f, -40f), new Vector2(240f, 80f));
+        var rect = canvas.CreateUiChild(name, new Vector2(0f, EndButtonY), new Vector2(240f, 80f));
         rect.Transform.LocalScale = Vector3.Zero;
         rect.GameObject.AddComponent(new Image { Sprite = assets.Ui.ButtonBackground, RaycastTarget = true });
         var text = rect.GameObject.CreateUiFill("Caption");

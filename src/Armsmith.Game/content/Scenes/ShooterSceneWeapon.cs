@@ -21,6 +21,12 @@ namespace Armsmith.Game.content.Scenes;
 /// </remarks>
 public static class ShooterSceneWeapon
 {
+    /// <summary>
+    /// The body's mass: heavy enough that the blast of a weapon falling apart only lifts it a little and it drops
+    /// near where it was held, in view, instead of flying back over the player's head.
+    /// </summary>
+    public const float Mass = 8f;
+
     /// <summary>Readies the gun holder's weapon; false when no gun holder with a weapon was carried over.</summary>
     public static bool Fit(World world, ShooterSceneAssets assets)
     {
@@ -36,7 +42,7 @@ public static class ShooterSceneWeapon
         if (weapon.collider is null)
             weapon.collider = go.GetComponent<Collider>() ?? go.AddComponent(BoundsCollider(weapon.weaponType));
         if (weapon.rigidbody is null)
-            weapon.rigidbody = go.GetComponent<Rigidbody>() ?? go.AddComponent(new Rigidbody { UseGravity = false, Mass = 2f });
+            weapon.rigidbody = go.GetComponent<Rigidbody>() ?? go.AddComponent(new Rigidbody { UseGravity = false, Mass = Mass });
         return true;
     }
 
