@@ -38,7 +38,7 @@ public class TweenKindBenchmarks
         w.Reserve(Count);
         for (int i = 0; i < Count; i++)
         {
-            float d = TweenBenchWorld.DurationOf(i);
+            float d = DurationOf(i);
             _ = Kind switch
             {
                 "move" => w.Move(tweenedTransforms[i], Target(i), d),
@@ -60,7 +60,7 @@ public class TweenKindBenchmarks
         _toAlpha = new float[Count];
         for (int i = 0; i < Count; i++)
         {
-            _duration[i] = TweenBenchWorld.DurationOf(i);
+            _duration[i] = DurationOf(i);
             var t = _transforms[i];
             _from[i] = Kind == "scale" ? t.LocalScale : t.Position;
             _to[i] = Kind == "scale" ? new Vector3(1f + (i & 7)) : Target(i);
@@ -72,6 +72,12 @@ public class TweenKindBenchmarks
     }
 
     private static Vector3 Target(int i) => new(i % 17, i % 5, i % 11);
+
+    /// <summary>
+    /// Long enough that no tween ends however many frames BenchmarkDotNet runs (a fast case runs millions): an ended
+    /// tween writes nothing, which would flatter the tween side.
+    /// </summary>
+    private static float DurationOf(int i) => 1e9f + (i & 15) * 1e3f;
 
     /// <summary>A world with <see cref="Count"/> objects under a few parents (as a level's are), each with a canvas group.</summary>
     private static World Build(out Transform[] transforms, out CanvasGroup[] groups)

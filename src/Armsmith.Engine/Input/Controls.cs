@@ -131,8 +131,13 @@ public sealed class Controls
 
     private bool AnyDown(ControlAction a)
     {
-        foreach (var b in Map.For(a))
+        // Indexed: a foreach over the list would box its enumerator every frame.
+        var bindings = Map.For(a);
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            var b = bindings[i];
             if ((b.Key != Key.None && _keysDown.Contains(b.Key)) || b.IsPadDown(_pad)) return true;
+        }
         return false;
     }
 

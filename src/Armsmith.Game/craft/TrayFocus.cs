@@ -29,8 +29,11 @@ public sealed class TrayFocus : Behaviour
     {
         _shown.Clear();
         if (parts() is { } list)
-            foreach (var p in list)
+            for (int i = 0; i < list.Count; i++) // indexed: no enumerator to allocate every frame
+            {
+                var p = list[i];
                 if (p.IsAlive && p.GameObject.ActiveInHierarchy && p is ICraftPart { OnCorrectPlaceBool: false }) _shown.Add(p);
+            }
         _shown.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
 
         if (_shown.Count == 0) _focused = null;
