@@ -14,6 +14,7 @@ using Armsmith.Game.content.Sounds;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 using Armsmith.Game.feel;
+using Armsmith.Game.hints;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
@@ -52,9 +53,10 @@ public sealed class ArmsmithGame
         {
             Analytics = Analytics,
             Feel = Feel,
+            Hints = Hints,
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
-        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel };
+        ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel, Hints = Hints };
         world.Settings.Changed += ApplySoundSettings;
         ApplySoundSettings();
     }
@@ -73,6 +75,12 @@ public sealed class ArmsmithGame
 
     /// <summary>Which drawn-only effects play, in both scenes; a reduced-motion setting switches the moving ones off.</summary>
     public FeelSettings Feel { get; } = new();
+
+    /// <summary>The first-run hints: what each says per input device (the program may name its own keys) and which the player has done.</summary>
+    public FirstRunHints Hints { get; } = new();
+
+    /// <summary>Brings every first-run hint back (the pause menu's "show hints again").</summary>
+    public void ResetHints() => Hints.Reset(World.Preferences);
 
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }

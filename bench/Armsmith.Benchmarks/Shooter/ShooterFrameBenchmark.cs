@@ -31,12 +31,22 @@ public class ShooterFrameBenchmark
 
     private World _steady = null!;
     private World _underFire = null!;
+    private World _felt = null!;
+    private Armsmith.Game.feel.ViewFeel _feel = null!;
+    private List<Armsmith.Game.feel.TargetShatter> _shatters = null!;
+    private int _feltFrame;
 
     [GlobalSetup]
     public void Setup()
     {
         _steady = Enter(alert: false);
         _underFire = Enter(alert: true);
+        _felt = Enter(alert: true);
+        _feel = _felt.FindObjectOfType<Armsmith.Game.feel.ViewFeel>()!;
+        _shatters = _felt.FindObjectsOfType<Armsmith.Game.feel.TargetShatter>();
+        // Slowed for the whole run, kicked and shattering from the start (each pool made before measuring).
+        _felt.Time.BeginSlowMotion(Armsmith.Game.feel.LastTargetSlowMotion.Scale, float.MaxValue);
+        for (int i = 0; i < 60; i++) Felt();
     }
 
     [Benchmark]
@@ -45,11 +55,28 @@ public class ShooterFrameBenchmark
     [Benchmark]
     public void UnderFire() => _underFire.Step(Frame);
 
+    /// <summary>
+    /// <see cref="UnderFire"/> with the feel on at once: the clock slowed to the last target's 0.3, a kick of the view
+    /// every tenth frame and every target's shards thrown again every half second, so shards are always flying.
+    /// Nothing is created: the shards' pools exist from before the measured frames.
+    /// </summary>
+    [Benchmark]
+    public void UnderFireWithFeel() => Felt();
+
+    private void Felt()
+    {
+        _feltFrame++;
+        if (_feltFrame % 10 == 0) _feel.Kick();
+        if (_feltFrame % 30 == 0)
+            for (int i = 0; i < _shatters.Count; i++) _shatters[i].Burst(_shatters[i].Transform.Position);
+        _felt.Step(Frame);
+    }
+
     /// <summary>Says what the last measured frames held, so a quiet world is not mistaken for a busy one.</summary>
     [GlobalCleanup]
     public void Report()
     {
-        foreach (var (name, world) in new[] { (nameof(Steady), _steady), (nameof(UnderFire), _underFire) })
+        foreach (var (name, world) in new[] { (nameof(Steady), _steady), (nameof(UnderFire), _underFire), (nameof(UnderFireWithFeel), _felt) })
         {
             var view = world.FindObjectOfType<ShooterManagerView>()!;
             int bullets = view.bulletHolder.ChildCount;
@@ -57,7 +84,9 @@ public class ShooterFrameBenchmark
             foreach (var t in world.FindObjectsOfType<Armsmith.Engine.Core.Transform>())
                 if (t.GameObject.Tag == Tags.BanditBullet) banditBullets++;
             var state = world.FindObjectOfType<ShooterManager>()!.CurrentGameState;
-            Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time, state {state}, {bullets} bullets and {banditBullets} bandit bullets in flight");
+            int shards = 0;
+            foreach (var t in world.FindObjectsOfType<Armsmith.Game.feel.TargetShatter>()) shards += t.shards.ParticleCount;
+            Console.WriteLine($"// {name}: {world.Time.Time:F0} s of game time at scale {world.Time.TimeScale}, state {state}, {bullets} bullets and {banditBullets} bandit bullets in flight, {shards} shards flying");
         }
     }
 

@@ -21,8 +21,14 @@ public sealed class TargetShatter : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.OtherTag != Tags.Bullet) return;
+        Burst(collision.FirstContact);
+    }
+
+    /// <summary>Throws the shards from <paramref name="at"/> (world), unless the shatter is switched off.</summary>
+    internal void Burst(System.Numerics.Vector3 at)
+    {
         if (settings is { Shatter: false } || shards is null) return;
-        shards.Transform.Position = collision.FirstContact;
+        shards.Transform.Position = at;
         // A burst that is still emitting would ignore Play: restart it, keeping the shards already flying.
         shards.Stop();
         shards.Play();

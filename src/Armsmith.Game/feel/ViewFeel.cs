@@ -63,7 +63,7 @@ public sealed class ViewFeel : Behaviour
         if (rifleman != null) rifleman.OnHealthChanged -= _onHit;
     }
 
-    private void Kick()
+    internal void Kick()
     {
         if (settings is { CameraKick: false }) return;
         _kickAge = 0f;
@@ -71,7 +71,7 @@ public sealed class ViewFeel : Behaviour
         Apply();
     }
 
-    private void Hit(int health)
+    internal void Hit(int health)
     {
         if (settings is { HitShake: false }) return;
         _shakeAge = 0f;

@@ -17,6 +17,9 @@ public sealed partial class GameHost
 {
     private readonly HashSet<KeyboardKey> _pressedKeys = new();
 
+    /// <summary>The pause menu's drawing, once the window is open (its <see cref="PauseOverlayPass.Fonts"/> are the game's when the UI is drawn).</summary>
+    public PauseOverlayPass? PauseOverlay { get; private set; }
+
     /// <summary>The keys Raylib queued as pressed since the last frame.</summary>
     public IReadOnlySet<KeyboardKey> KeysPressed => _pressedKeys;
 

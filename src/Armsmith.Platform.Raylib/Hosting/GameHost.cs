@@ -188,7 +188,7 @@ public sealed unsafe partial class GameHost : IDisposable
         _resources = new GpuResources(new RaylibGpuBackend(), Log);
         _renderer = new SceneRenderer(World, _resources, _options.Renderer);
         World.Rendering.AttachResources(_resources, new SpriteBaker(_renderer, _resources));
-        _renderer.AddPass(new PauseOverlayPass(PauseMenu));
+        _renderer.AddPass(PauseOverlay = new PauseOverlayPass(PauseMenu));
         _view = new GameView(_resources);
         IsOpen = true;
         _windowed = (PositionX(), PositionY(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

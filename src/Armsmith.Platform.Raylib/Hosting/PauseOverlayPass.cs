@@ -1,6 +1,7 @@
 using System.Numerics;
 using Armsmith.Engine.Rendering;
 using Armsmith.Platform.Raylib.Rendering;
+using Armsmith.Platform.Raylib.UI.Drawing;
 using Raylib_cs;
 
 namespace Armsmith.Platform.Raylib.Hosting;
@@ -9,8 +10,10 @@ using Armsmith.Engine.Hosting;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
-/// Draws the pause menu over the game view (stage <see cref="DrawStage.HostOverlay"/>) with Raylib's built-in font,
-/// so it works before and without the game's own UI. Labels are encoded once; drawing allocates nothing.
+/// Draws the pause menu over the game view (stage <see cref="DrawStage.HostOverlay"/>) in the game's own bold face
+/// once the UI's fonts are loaded (<see cref="Fonts"/>), else in Raylib's built-in font, so it works before and without
+/// the game's own UI. The line under the rows names the keys; it stays inside the panel. Labels are encoded once;
+/// drawing allocates nothing.
 /// </summary>
 public sealed unsafe class PauseOverlayPass : IDrawPass
 {
@@ -32,12 +35,18 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
     private static readonly byte[] QuitLabel = "Quit\0"u8.ToArray();
     private static readonly byte[] QuestionLabel = "Quit Armsmith?\0"u8.ToArray();
     private static readonly byte[] CancelLabel = "Cancel\0"u8.ToArray();
-    private static readonly byte[] HintLabel = "Esc to resume\0"u8.ToArray();
+    private static readonly byte[] HintLabel = "Esc or B resume    Enter or A choose\0"u8.ToArray();
     private readonly byte[] _percent = new byte[8];
 
     private readonly PauseMenu _menu;
 
     public PauseOverlayPass(PauseMenu menu) => _menu = menu;
+
+    /// <summary>The UI's fonts, once loaded (the standard passes point it at their UI pass); null draws in Raylib's font.</summary>
+    public Func<UiFonts?>? Fonts { get; set; }
+
+    // The face of this frame, or null for Raylib's built-in font.
+    private Font? _face;
 
     public DrawStage Stage => DrawStage.HostOverlay;
     public int Order => 0;
@@ -45,6 +54,7 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
     public void Draw(in DrawContext context)
     {
         if (!_menu.IsOpen) return;
+        _face = Fonts?.Invoke() is { UsesFallback: false } fonts ? fonts.Face(bold: true).Font : null;
         var vp = context.Viewport;
         var layout = new PauseLayout(vp.Width, vp.Height);
         float s = layout.Scale;
@@ -53,8 +63,9 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
         Rounded(layout.Panel, 0.08f, PanelColor);
         Centered(PausedLabel, layout.Title, (int)(44 * s), Text);
         for (int i = 0; i < PauseLayout.ItemCount; i++) DrawRow((PauseItem)i, layout, s);
-        var hint = new Box(layout.Panel.X, layout.Panel.Y + layout.Panel.Height + 12 * s, layout.Panel.Width, 30 * s);
-        Centered(HintLabel, hint, (int)(22 * s), new Raylib_cs.Color(255, 255, 255, 200));
+        // In the panel's foot, under the last row: outside it would lie over the game's own controls.
+        var hint = new Box(layout.Panel.X, layout.Panel.Y + layout.Panel.Height - 36 * s, layout.Panel.Width, 30 * s);
+        Centered(HintLabel, hint, (int)(20 * s), new Raylib_cs.Color(255, 255, 255, 190));
 
         if (_menu.ConfirmingQuit) DrawConfirm(layout, vp, s);
     }
@@ -83,11 +94,7 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
                 Rounded(track with { Width = MathF.Max(track.Height, track.Width * v) }, 1f, _menu.Audio.Muted ? RowColor : Accent);
                 Raylib.DrawCircleV(new Vector2(track.X + track.Width * v, track.Y + track.Height * 0.5f), 14f * s, Text);
                 FormatPercent(v);
-                fixed (byte* p = _percent)
-                {
-                    int w = Raylib.MeasureText((sbyte*)p, font);
-                    Raylib.DrawText((sbyte*)p, (int)(row.X + row.Width - 16 * s - w), (int)(row.Y + (row.Height - font) * 0.5f), font, Text);
-                }
+                Right(_percent, row, font, s);
                 break;
             }
             case PauseItem.Mute:
@@ -140,22 +147,37 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
         return n;
     }
 
-    private static void Centered(byte[] label, in Box box, int font, Raylib_cs.Color color)
+    private void Centered(byte[] label, in Box box, int font, Raylib_cs.Color color)
     {
         fixed (byte* p = label)
         {
-            int w = Raylib.MeasureText((sbyte*)p, font);
-            int x = (int)(box.X + (box.Width - w) * 0.5f), y = (int)(box.Y + (box.Height - font) * 0.5f);
+            float w = Measure((sbyte*)p, font);
+            float x = MathF.Round(box.X + (box.Width - w) * 0.5f), y = MathF.Round(box.Y + (box.Height - font) * 0.5f);
             int off = Math.Max(1, font / 15);
-            Raylib.DrawText((sbyte*)p, x + off, y + off, font, Shadow);
-            Raylib.DrawText((sbyte*)p, x, y, font, color);
+            Print((sbyte*)p, x + off, y + off, font, Shadow);
+            Print((sbyte*)p, x, y, font, color);
         }
     }
 
-    private static void Left(byte[] label, in Box row, int font, float s)
+    private void Left(byte[] label, in Box row, int font, float s)
     {
         fixed (byte* p = label)
-            Raylib.DrawText((sbyte*)p, (int)(row.X + 20 * s), (int)(row.Y + (row.Height - font) * 0.5f), font, Text);
+            Print((sbyte*)p, row.X + 20 * s, MathF.Round(row.Y + (row.Height - font) * 0.5f), font, Text);
+    }
+
+    private void Right(byte[] label, in Box row, int font, float s)
+    {
+        fixed (byte* p = label)
+            Print((sbyte*)p, MathF.Round(row.X + row.Width - 16 * s - Measure((sbyte*)p, font)), MathF.Round(row.Y + (row.Height - font) * 0.5f), font, Text);
+    }
+
+    private float Measure(sbyte* text, int font) =>
+        _face is { } f ? Raylib.MeasureTextEx(f, text, font, 0f).X : Raylib.MeasureText(text, font);
+
+    private void Print(sbyte* text, float x, float y, int font, Raylib_cs.Color color)
+    {
+        if (_face is { } f) Raylib.DrawTextEx(f, text, new Vector2(x, y), font, 0f, color);
+        else Raylib.DrawText(text, (int)x, (int)y, font, color);
     }
 
     private static void Rounded(in Box b, float roundness, Raylib_cs.Color c) =>

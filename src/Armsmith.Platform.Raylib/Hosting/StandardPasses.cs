@@ -24,6 +24,7 @@ public sealed class StandardPasses : IDisposable
     private readonly Action<GameHost> _feedPointer;
     private readonly Action<GameHost> _endPointerFrame;
     private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?> _raycast;
+    private readonly Func<UiFonts?> _fonts;
     private bool _disposed;
 
     internal StandardPasses(GameHost host, PreparedFonts? fonts)
@@ -53,6 +54,9 @@ public sealed class StandardPasses : IDisposable
         world.Input.ColliderRaycast = _raycast;
         host.AddPass(Particles);
         host.AddPass(Ui);
+        // The pause menu in the game's own face, once the UI has loaded it.
+        _fonts = () => Ui.Fonts;
+        if (host.PauseOverlay is { } overlay) overlay.Fonts = _fonts;
     }
 
     public RaylibPointerFeed Pointer { get; }
@@ -74,6 +78,7 @@ public sealed class StandardPasses : IDisposable
         var input = _host.World.Input;
         if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
         if (input.Controls.Pad is RaylibPadSource) input.Controls.Pad = null;
+        if (_host.PauseOverlay is { } overlay && overlay.Fonts == _fonts) overlay.Fonts = null;
         if (_host.IsOpen)
         {
             _host.Renderer.RemovePass(Ui);

@@ -6,11 +6,14 @@ namespace Armsmith.Engine.Tests.Diagnostics;
 /// <summary>The frame report: recorded from a world's frames, written, read back and summarised.</summary>
 public sealed class FrameReportTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "armsmith-frame-report-" + Guid.NewGuid().ToString("N"));
+    // A fresh, private parent; the reports' own folder inside it is made by the code under test.
+    private readonly string _root = Directory.CreateTempSubdirectory("armsmith-frame-report-").FullName;
+
+    private string Dir => Path.Combine(_root, "reports");
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); }
+        try { Directory.Delete(_root, true); }
         catch (IOException) { }
     }
 
@@ -27,7 +30,7 @@ public sealed class FrameReportTests : IDisposable
     {
         var world = TwoScenes();
         world.Scenes.LoadNow(0);
-        string path = Path.Combine(_dir, "report.tsv");
+        string path = Path.Combine(Dir, "report.tsv");
         using (var recorder = new FrameRecorder(world, new FrameReportWriter(path)))
         {
             recorder.Writer.Mark("window open", 123.5);
@@ -63,7 +66,7 @@ public sealed class FrameReportTests : IDisposable
     [Fact]
     public void The_summary_gives_percentiles_per_scene_and_the_longest_frame_of_each_load()
     {
-        string path = Path.Combine(_dir, "summary.tsv");
+        string path = Path.Combine(Dir, "summary.tsv");
         using (var writer = new FrameReportWriter(path))
         {
             // 100 craft frames of 1..100 ms of work; then a load to the shooter whose worst frame is 30 ms.
@@ -90,8 +93,8 @@ public sealed class FrameReportTests : IDisposable
     [InlineData("", "empty")]
     public void A_damaged_report_is_refused_with_the_line_that_broke(string text, string message)
     {
-        Directory.CreateDirectory(_dir);
-        string path = Path.Combine(_dir, "report.tsv");
+        Directory.CreateDirectory(Dir);
+        string path = Path.Combine(Dir, "report.tsv");
         File.WriteAllText(path, text);
         var e = Assert.Throws<FormatException>(() => FrameReport.Read(path));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
@@ -102,7 +105,7 @@ public sealed class FrameReportTests : IDisposable
     {
         var world = TwoScenes();
         world.Scenes.LoadNow(0);
-        using var recorder = new FrameRecorder(world, new FrameReportWriter(Path.Combine(_dir, "alloc.tsv")));
+        using var recorder = new FrameRecorder(world, new FrameReportWriter(Path.Combine(Dir, "alloc.tsv")));
         void Frame()
         {
             recorder.BeginFrame();

@@ -7,11 +7,14 @@ namespace Armsmith.Engine.Tests.Platform;
 /// <summary>The folders the game creates for itself, the one-copy lock on the data folder, and a log on a full disk.</summary>
 public sealed class FolderAndLogTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "armsmith-folder-tests", Guid.NewGuid().ToString("N"));
+    // A fresh name made by this user: nothing another run or another user left behind is reused.
+    private readonly string _root = Directory.CreateTempSubdirectory("armsmith-folder-tests-").FullName;
 
-    public FolderAndLogTests() => Directory.CreateDirectory(_root);
-
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

@@ -11,12 +11,15 @@ namespace Armsmith.Game.Tests.Content;
 /// </summary>
 public sealed class PictureCacheTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "armsmith-picture-cache-" + Guid.NewGuid().ToString("N"));
+    // A fresh, private parent; the cache folder inside it is made by the code under test.
+    private readonly string _root = Directory.CreateTempSubdirectory("armsmith-picture-cache-").FullName;
+
+    private string Folder => Path.Combine(_root, "cache");
     private readonly IReadOnlyList<WeaponBlueprint> _blueprints = WeaponDefinitions.CreateBlueprints();
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, true); }
+        try { Directory.Delete(_root, true); }
         catch (IOException) { }
     }
 
@@ -46,13 +49,13 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public async Task A_warm_cache_gives_the_painted_pictures_back_without_painting()
     {
-        var first = new PictureCache(_folder);
+        var first = new PictureCache(Folder);
         var painted = Pictures(first);
         await painted.PaintInBackground();
         int sets = _blueprints.Count + 1;
         Assert.Equal((0, sets, 0, sets), (first.Hits, first.Misses, first.Rejected, first.Written));
 
-        var second = new PictureCache(_folder);
+        var second = new PictureCache(Folder);
         var read = Pictures(second);
         Assert.Equal(read.AllPictures().Count, painted.AllPictures().Count);
         Assert.Equal((sets, 0, 0, 0), (second.Hits, second.Misses, second.Rejected, second.Written));
@@ -66,8 +69,8 @@ public sealed class PictureCacheTests : IDisposable
     [MemberData(nameof(Damages))]
     public void A_damaged_file_is_refused_and_replaced_by_freshly_painted_pictures(string damage)
     {
-        Pictures(new PictureCache(_folder)).AllPictures();
-        var cache = new PictureCache(_folder);
+        Pictures(new PictureCache(Folder)).AllPictures();
+        var cache = new PictureCache(Folder);
         string path = cache.PathOf("weapon-1");
         byte[] bytes = File.ReadAllBytes(path);
         byte[] damaged = damage switch
@@ -84,7 +87,7 @@ public sealed class PictureCacheTests : IDisposable
         AssertSamePictures(new ContentPictures(_blueprints).AllPictures(), pictures.AllPictures());
         Assert.Equal((1, 1), (cache.Rejected, cache.Written));
         // The file was replaced: the next start reads it.
-        var next = new PictureCache(_folder);
+        var next = new PictureCache(Folder);
         Pictures(next).Weapon(1);
         Assert.Equal((1, 0), (next.Hits, next.Rejected));
     }
@@ -92,8 +95,8 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public void Pictures_painted_from_other_inputs_are_stale_and_painted_afresh()
     {
-        Pictures(new PictureCache(_folder)).AllPictures();
-        var cache = new PictureCache(_folder);
+        Pictures(new PictureCache(Folder)).AllPictures();
+        var cache = new PictureCache(Folder);
         var bigger = new PictureSettings { IconSize = 160 };
 
         var pictures = Pictures(cache, bigger);
@@ -108,11 +111,11 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_be_written_leaves_the_pictures_painted_and_says_why()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_folder)!);
-        File.WriteAllText(_folder, "a file where the folder should be");
+        Directory.CreateDirectory(Path.GetDirectoryName(Folder)!);
+        File.WriteAllText(Folder, "a file where the folder should be");
         try
         {
-            var cache = new PictureCache(_folder);
+            var cache = new PictureCache(Folder);
             var art = Pictures(cache).Weapon(0);
             Assert.NotEmpty(art.Parts);
             Assert.Equal(0, cache.Written);
@@ -120,7 +123,7 @@ public sealed class PictureCacheTests : IDisposable
         }
         finally
         {
-            File.Delete(_folder);
+            File.Delete(Folder);
         }
     }
 

@@ -32,7 +32,8 @@ public sealed class ProgramStartTests
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_so_and_exits_with_its_own_code()
     {
-        string data = Path.Combine(Path.GetTempPath(), "armsmith-start-data-" + Guid.NewGuid().ToString("N"));
+        string root = Directory.CreateTempSubdirectory("armsmith-start-data-").FullName;
+        string data = Path.Combine(root, "data");
         try
         {
             // The first copy's lock, held here; the display does not matter: the lock is checked first.
@@ -49,7 +50,7 @@ public sealed class ProgramStartTests
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -9,6 +9,7 @@ using Armsmith.Game.analytics;
 using Armsmith.Game.audio;
 using Armsmith.Game.craft;
 using Armsmith.Game.data;
+using Armsmith.Game.hints;
 using Armsmith.Game.hud;
 using Armsmith.Game.shooter;
 
@@ -150,6 +151,18 @@ public static class CraftScene
         prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
         scene.CreateObject("Showcase").AddComponent(new CraftSceneShowcase { manager = manager, settings = assets.Feel });
+
+        // First run: a hand between the wanted-part panel and the tray, and its caption over the tray.
+        var handObject = scene.CreateObject("Hint hand");
+        var hand = handObject.AddComponent(new SpriteRenderer { Sprite = assets.Hand, SortingOrder = SpriteWeaponComponent.Layer + 2, Enabled = false });
+        var captionObject = canvas.CreateUiChild("Hint caption", new Vector2(0.5f, 0f), new Vector2(0f, 338f), new Vector2(520f, 34f)).GameObject;
+        var caption = captionObject.AddComponent(new Label { FontSize = 24f, Bold = true, RaycastTarget = false });
+        captionObject.SetActive(false);
+        handObject.AddComponent(new CraftHint
+        {
+            manager = manager, hints = assets.Hints, hand = hand, caption = caption,
+            panelPoint = new Vector3(CraftSceneLayout.ToWorld(441f, 150f), 0f),
+        });
 
         var hint = scene.CreateObject("Slot hint");
         var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });

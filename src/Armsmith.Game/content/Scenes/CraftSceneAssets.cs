@@ -6,6 +6,7 @@ using Armsmith.Game.audio;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Sounds;
 using Armsmith.Game.feel;
+using Armsmith.Game.hints;
 using Armsmith.Game.platform;
 
 namespace Armsmith.Game.content.Scenes;
@@ -46,6 +47,23 @@ public sealed class CraftSceneAssets
 
     /// <summary>The game's effect switches (the finished weapon's shine); a set of its own unless the game shares one.</summary>
     public FeelSettings Feel { get; init; } = new();
+
+    /// <summary>The first-run hints and their wording; a set of its own unless the game shares one.</summary>
+    public FirstRunHints Hints { get; init; } = new();
+
+    /// <summary>The hint's pointing hand: white with a dark outline, the fingertip at the top.</summary>
+    public Sprite Hand { get; } = PaintHand();
+
+    private static Sprite PaintHand()
+    {
+        var c = new Canvas(64, 96);
+        var white = Color.White;
+        c.FillRoundedRect(22, 6, 16, 50, 8f, white);     // the pointing finger
+        c.FillRoundedRect(10, 44, 44, 44, 14f, white);   // the palm and folded fingers
+        c.FillRoundedRect(4, 52, 16, 24, 8f, white);     // the thumb
+        c.AddOutline(3f, Color.FromHex("#1B1E23"));
+        return c.ToSprite("ui/hint-hand");
+    }
 
     /// <summary>A pale rounded card (64 px, 9-slice border 20) for panels that sit on the dark background.</summary>
     public Sprite Card { get; }

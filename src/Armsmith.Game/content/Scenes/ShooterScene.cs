@@ -11,6 +11,7 @@ using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Models.Characters;
 using Armsmith.Game.data;
 using Armsmith.Game.feel;
+using Armsmith.Game.hints;
 using Armsmith.Game.shooter;
 using Armsmith.Game.targets;
 
@@ -137,8 +138,10 @@ public static class ShooterScene
         var feel = scene.CreateObject("Feel");
         feel.AddComponent(new ViewFeel { camera = camera, shooterManager = manager, settings = assets.Feel, sniper = sniper, rifleman = rifleman, hitFlash = hud.HitFlash });
         feel.AddComponent(new LastTargetSlowMotion { shooterManager = manager, settings = assets.Feel });
+        feel.AddComponent(new PlayerFiguresOutOfView { shooterManager = manager, sniper = sniper, rifleman = rifleman });
         wiring.AddComponent(new CraftProgress { shooterManager = manager });
         wiring.AddComponent(new WeaponFallApart { shooterManager = manager });
+        wiring.AddComponent(new ShooterHints { shooterManager = manager, hints = assets.Hints, swipePanel = hud.SwipePanel, swipeLabel = hud.SwipeHint, fireLabel = hud.FireHint });
         hud.Scope.magazine = wiring.AddComponent(new MagazineGate { shooterManager = manager, automatic = hud.AmmoSlider, single = hud.AmmoRow });
     }
 

@@ -12,6 +12,7 @@ using Armsmith.Game.content.Models.Bullets;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Sounds;
 using Armsmith.Game.feel;
+using Armsmith.Game.hints;
 using Armsmith.Game.platform;
 using Armsmith.Game.shooter;
 
@@ -62,6 +63,9 @@ public sealed class ShooterSceneAssets
 
     /// <summary>The game's effect switches (kick, shake, flash, slow motion); a set of its own unless the game shares one.</summary>
     public FeelSettings Feel { get; set; } = new();
+
+    /// <summary>The first-run hints and their wording; a set of its own unless the game shares one.</summary>
+    public FirstRunHints Hints { get; set; } = new();
 
     public World World { get; }
     public UiPictures Ui { get; }

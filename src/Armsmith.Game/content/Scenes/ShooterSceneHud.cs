@@ -59,7 +59,9 @@ public static class ShooterSceneHud
         Label ProblemText,
         GameObject HitFlash,
         QueryBulletInformation AmmoSlider,
-        UnQueryBulletInformation AmmoRow);
+        UnQueryBulletInformation AmmoRow,
+        Label SwipeHint,
+        Label FireHint);
 
     public static Parts Build(Scene scene, ShooterSceneAssets assets, ShooterManager manager, CameraController rig, PlayerBehavior sniper, PlayerBehavior rifleman)
     {
@@ -89,6 +91,10 @@ public static class ShooterSceneHud
         var button = controls.CreateUiChild("Scope", new Vector2(0.5f, 0f), ScopeButtonAt, new Vector2(ScopeButtonSize, ScopeButtonSize)).GameObject;
         var buttonGroup = button.AddComponent<CanvasGroup>();
         button.AddComponent(new Image { Sprite = assets.Ui.ScopeButton, RaycastTarget = true });
+        // First run: "Swipe to look" in the middle, how to fire just over the scope button; both fade with the controls.
+        var swipeHint = HintLabel(controls, "Swipe hint", new Vector2(0f, -160f));
+        var fireHint = HintLabel(controls, "Fire hint", new Vector2(0f, -228f));
+
         var scope = button.AddComponent(new Scope
         {
             shooterManager = manager,
@@ -132,7 +138,7 @@ public static class ShooterSceneHud
         problemObject.SetActive(false);
 
         return new Parts(fade, infoImage, infoGroup, counter, check, healthBar, controlsGroup, swipe, scope, crosshair,
-            levelEnd, condition, next, restart, problem, hit, ammoSlider, ammoRow);
+            levelEnd, condition, next, restart, problem, hit, ammoSlider, ammoRow, swipeHint, fireHint);
     }
 
     /// <summary>The counter in a dark pill, its check mark beside the number, and the health bar under it.</summary>
@@ -160,6 +166,14 @@ public static class ShooterSceneHud
         });
         var health = bar.AddComponent(new PlayerHealthBar { hpSlider = slider });
         return (group, count, check, health);
+    }
+
+    private static Label HintLabel(GameObject controls, string name, Vector2 at)
+    {
+        var go = controls.CreateUiChild(name, at, new Vector2(480f, 44f)).GameObject;
+        var label = go.AddComponent(new Label { FontSize = 30f, Bold = true, EffectDistance = 3f, RaycastTarget = false });
+        go.SetActive(false);
+        return label;
     }
 
     private static ScopeIndicator Crosshair(GameObject controls, ShooterSceneAssets assets)

@@ -56,6 +56,9 @@ internal sealed unsafe class FontFace : IDisposable
     public float AscentRatio { get; }
     public Texture2D Texture => _font.Texture;
 
+    /// <summary>The Raylib font itself, for drawing whole strings (the pause menu).</summary>
+    public Font Font => _font;
+
     public void Dispose()
     {
         if (_owned && _font.Texture.Id != 0) Raylib.UnloadFont(_font);

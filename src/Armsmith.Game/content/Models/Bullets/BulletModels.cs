@@ -3,6 +3,7 @@ using Armsmith.Engine.Core;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Physics;
 using Armsmith.Engine.Rendering;
+using Armsmith.Game.feel;
 
 namespace Armsmith.Game.content.Models.Bullets;
 
@@ -44,7 +45,10 @@ public sealed class BulletModels
     {
         GameObject go = _world.CreateTemplate("BanditBullet");
         go.Tag = Tags.BanditBullet;
-        var renderer = go.AddComponent(new MeshRenderer(BanditBulletMesh(), TracerCore, TracerHalo, TracerTail));
+        // The picture on a child of its own, which shrinks near the eye; the collider keeps its size.
+        var tracer = go.CreateChild("Tracer");
+        var renderer = tracer.AddComponent(new MeshRenderer(BanditBulletMesh(), TracerCore, TracerHalo, TracerTail));
+        tracer.AddComponent(new TracerSize { radius = 0.12f });
         var collider = go.AddComponent(new SphereCollider { Radius = 0.12f });
         var body = go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 0.05f });
         GameObject glow = go.CreateChild("Glow");
