@@ -7,7 +7,7 @@ public sealed record CommandLine
 {
     public const string Usage = """
         usage: armsmith [--frames N [--screenshot FILE.png]] [--first-frame-exit] [--uncapped] [--verbose]
-                        [--autoplay N] [--frame-report FILE] | --read-frame-report FILE
+                        [--autoplay N | --monkey N [--seed S]] [--frame-report FILE] | --read-frame-report FILE
           --frames N          run N frames, then quit
           --screenshot FILE   with --frames: save the last frame's game view as a PNG
           --first-frame-exit  print the time to the first drawn frame and quit
@@ -16,6 +16,10 @@ public sealed record CommandLine
           --verbose           also print the game's, Raylib's and the sound library's information lines
           --autoplay N        play N whole loops by itself (taps, scope, next button), then quit;
                               exit code 1 when it got stuck
+          --monkey N          make N seeded random pointer, key and pad events through the game's input (with
+                              pause, fullscreen and screenshot now and then), played on to the other scene after
+                              every quarter, then quit; exit code 1 on any warning but the sound device's
+          --seed S            the monkey's seed (printed at the end; the same seed replays the same run)
           --frame-report FILE write every frame's update, draw and present time, scene and load to FILE
           --read-frame-report FILE
                               print p50, p99 and the longest frame per scene and per scene load of a report
@@ -29,6 +33,8 @@ public sealed record CommandLine
     public string? WriteIconPath { get; init; }
     public bool Help { get; init; }
     public int? Autoplay { get; init; }
+    public int? Monkey { get; init; }
+    public int? Seed { get; init; }
     public string? FrameReportPath { get; init; }
     public string? ReadFrameReportPath { get; init; }
 
@@ -59,6 +65,14 @@ public sealed record CommandLine
                     break;
                 case "--autoplay" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int loops) && loops > 0:
                     result = result with { Autoplay = loops };
+                    i++;
+                    break;
+                case "--monkey" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int events) && events > 0:
+                    result = result with { Monkey = events };
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int seed):
+                    result = result with { Seed = seed };
                     i++;
                     break;
                 case "--frame-report" when i + 1 < args.Length:

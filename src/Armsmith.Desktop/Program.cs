@@ -109,7 +109,7 @@ public static class Program
             CheckDisplay = false,
             Icon = AppIcon.Paint(64),
             // Playing by itself it keeps playing when another window takes the focus.
-            PauseOnFocusLoss = cmd.Autoplay is null,
+            PauseOnFocusLoss = cmd.Autoplay is null && cmd.Monkey is null,
         });
 
         using var recorder = StartFrameReport(cmd, host, started);
@@ -132,6 +132,35 @@ public static class Program
                 reportedLoads = world.Scenes.LoadCount;
                 Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                     $"autoplay: craft scene after {autoplay.LoopsDone} loops: GPU resources {h.Resources.LiveCount}, managed {GC.GetTotalMemory(false) / 1024} KiB, resident {Environment.WorkingSet / 1048576} MiB"));
+            };
+        }
+
+        Monkey? monkey = null;
+        var monkeyLog = new CaptureLogSink();
+        if (cmd.Monkey is int events)
+        {
+            int seed = cmd.Seed ?? Environment.TickCount;
+            int pausedFrames = 0;
+            log.AddSink(monkeyLog);
+            monkey = new Monkey(world, events, seed, key =>
+            {
+                switch (key)
+                {
+                    case MonkeyHostKey.Pause: host.PauseMenu.Open(PauseReason.Player); break;
+                    case MonkeyHostKey.Fullscreen: host.ToggleFullscreen(); break;
+                    case MonkeyHostKey.Screenshot: host.SaveScreenshot(); break;
+                }
+            });
+            host.BeforeStep += _ => monkey.Tick();
+            host.FrameDrawn += h =>
+            {
+                // The world stands while the menu is open: the monkey closes it again after a moment.
+                if (h.PauseMenu.IsOpen && ++pausedFrames > 20)
+                {
+                    h.PauseMenu.Close();
+                    pausedFrames = 0;
+                }
+                if (monkey.IsDone) h.QuitRequested = true;
             };
         }
 
@@ -176,7 +205,7 @@ public static class Program
             recorder?.Writer.Mark("window open", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             passes = GameWindow.Setup(h, pictures, fonts);
             // The autoplay's finger replaces the mouse.
-            if (autoplay != null) passes.FeedsPointer = false;
+            if (autoplay != null || monkey != null) passes.FeedsPointer = false;
             recorder?.Writer.Mark("game installed", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         });
         store.SavePending();
@@ -189,6 +218,14 @@ public static class Program
                 ? $"autoplay: stopped after {autoplay.LoopsDone} of {autoplay.Loops} loops: {failure}"
                 : $"autoplay: {autoplay.LoopsDone} loops, {autoplay.Wins} won, {autoplay.Losses} lost");
             if (autoplay.Failure != null && code == HostExitCode.Ok) code = HostExitCode.Failed;
+        }
+        if (monkey != null)
+        {
+            var warnings = monkeyLog.Warnings.Where(w => !w.Contains("audio device", StringComparison.OrdinalIgnoreCase)).ToList();
+            Console.Out.WriteLine($"monkey: seed {monkey.Seed}: {monkey.EventsDone} of {monkey.Events} events, {monkey.ShooterEvents} in the shooter scene, "
+                + $"{monkey.StuckHandOvers} hand-overs stuck, Bonus {store.GetInt(Game.shooter.ShooterManager.BonusKey)}, {warnings.Count} warnings");
+            foreach (string w in warnings.Take(5)) Console.Out.WriteLine($"monkey: warning: {w}");
+            if ((warnings.Count > 0 || !monkey.IsDone) && code == HostExitCode.Ok) code = HostExitCode.Failed;
         }
         NativeLog.Stop(); // before the log file closes
         return code;

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
-using Armsmith.Engine.Input;
 using Armsmith.Engine.Prefs;
 using Armsmith.Game.autoplay;
 using Armsmith.Game.content.Scenes;
@@ -80,7 +79,9 @@ public sealed class LongRunTests
         // Progress on disk is what the game counted.
         Assert.Equal(player.Wins, new PreferencesStore(folder.Path, new DevLog()).GetInt(ShooterManager.BonusKey));
         Assert.False(store.HasUnsavedChanges);
-        if (loops >= 2 * every)
+        // Memory is the whole test process's: meaningful only for a long run with this test alone (the filter
+        // above), never beside the rest of the suite in CI.
+        if (loops >= 200)
         {
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             double per100 = (managed - warmMemory) * 100.0 / (loops - every);
@@ -110,72 +111,21 @@ public sealed class LongRunTests
         using var folder = new TempFolder();
         var game = NewGame(seed, folder.Path, out var store);
         var world = game.World;
-        var random = new Random(seed);
-        var pad = new MonkeyPad();
-        world.Input.Controls.Pad = pad;
         world.Scenes.LoadNow(CraftScene.Index);
-        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-        int done = 0, shooterEvents = 0, bonus = 0;
-        bool down = false;
-        Vector2 at = default;
-        // A quarter of the events in each scene in turn; the autoplay takes the game from one scene to the other.
-        while (done < events)
+        var monkey = new Monkey(world, events, seed);
+        int bonus = 0;
+        double end = world.Time.Time + events * 2.0 + 8 * Monkey.HandOverSeconds;
+        while (!monkey.IsDone && world.Time.Time < end)
         {
-            int phase = Math.Min(events - done, Math.Max(1, events / 4));
-            for (int i = 0; i < phase; i++, done++)
-            {
-                if (world.Scenes.Current?.Index == Game.content.Scenes.ShooterScene.Index) shooterEvents++;
-                int frames = 1;
-                switch (random.Next(10))
-                {
-                    case < 4: // a tap, a press or a release somewhere
-                        at = new Vector2(random.NextSingle() * world.ScreenWidth, random.NextSingle() * world.ScreenHeight);
-                        down = random.Next(3) != 0 ? !down : true;
-                        world.Input.SetPointer(down, at);
-                        break;
-                    case < 6: // a drag of a held finger
-                        if (!down)
-                        {
-                            down = true;
-                            world.Input.SetPointer(true, at);
-                        }
-                        at += new Vector2(random.NextSingle() * 80f - 40f, random.NextSingle() * 80f - 40f);
-                        world.Input.SetPointer(true, at);
-                        break;
-                    case < 7: // a hold of up to a second
-                        frames = random.Next(1, 60);
-                        break;
-                    case < 9: // a key, down or up
-                        world.Input.Controls.SetKey(keys[random.Next(keys.Length)], random.Next(2) == 0);
-                        break;
-                    default: // the pad: buttons and sticks
-                        pad.State = new PadState((uint)random.Next(1 << 16), random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f,
-                            random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f, random.NextSingle(), random.NextSingle());
-                        break;
-                }
-                for (int f = 0; f < frames; f++) world.Step(RealCraft.Dt);
-                bonus = CheckProgress(world, bonus, folder.Path);
-            }
-            // Let go of everything and play on to the other scene.
-            world.Input.SetPointer(false, at);
-            down = false;
-            world.Input.Controls.ReleaseAll();
-            pad.State = default;
-            int from = world.Scenes.Current!.Index;
-            var player = new AutoPlayer(world, loops: 0);
-            double until = world.Time.Time + 240;
-            while (world.Scenes.Current!.Index == from && world.Time.Time < until && player.Failure is null)
-            {
-                player.Tick();
-                world.Step(RealCraft.Dt);
-                bonus = CheckProgress(world, bonus, folder.Path);
-            }
-            if (player.Failure != null || world.Scenes.Current.Index == from)
-                _out.WriteLine($"after {done} events the autoplay could not leave scene {from}: {player.Failure}");
+            monkey.Tick();
+            world.Step(RealCraft.Dt);
+            bonus = CheckProgress(world, bonus, folder.Path);
         }
+        monkey.Tick(); // lets go of everything
 
-        _out.WriteLine($"seed {seed}: {events} events, {shooterEvents} in the shooter scene, Bonus {bonus}");
-        Assert.True(shooterEvents > 0, "no event reached the shooter scene");
+        _out.WriteLine($"seed {seed}: {monkey.EventsDone} events, {monkey.ShooterEvents} in the shooter scene, {monkey.StuckHandOvers} hand-overs stuck, Bonus {bonus}");
+        Assert.True(monkey.IsDone, $"only {monkey.EventsDone} of {events} events in the time given");
+        Assert.True(monkey.ShooterEvents > 0, "no event reached the shooter scene");
         var warnings = game.Log.Warnings.Where(w => !w.Contains(KnownAudioWarning, StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.True(warnings.Count == 0, string.Join("\n", warnings.Take(5)));
         Assert.False(store.HasUnsavedChanges);
@@ -209,12 +159,6 @@ public sealed class LongRunTests
         foreach (var r in world.Scenes.Persistent.RootObjects) Walk(r);
         foreach (var r in world.Scenes.Current!.RootObjects) Walk(r);
         return n;
-    }
-
-    private sealed class MonkeyPad : IPadSource
-    {
-        public PadState State;
-        public PadState Read() => State;
     }
 
     private sealed class TempFolder : IDisposable
