@@ -172,6 +172,10 @@ internal enum ShortWrite : byte
     FloatSlot,
     /// <summary>A canvas group's alpha, everything read from the entry.</summary>
     CanvasGroupAlpha,
+    /// <summary>A transform's local scale, its end values read from the tween's info.</summary>
+    LocalScale,
+    /// <summary>A transform's world position, its end values read from the tween's info.</summary>
+    Position,
 }
 
 /// <summary>
@@ -186,7 +190,7 @@ internal struct RootEntry
 
     /// <summary>Short path: the target's object, for liveness, and what it writes (see <see cref="Fast"/>).</summary>
     public GameObject? Owner;
-    /// <summary>A float-bank tween's value array, or a canvas-group fade's group; null for the other kinds.</summary>
+    /// <summary>A float-bank tween's value array, a canvas-group fade's group or a move's or scale's transform; null for the other kinds.</summary>
     public object? Target;
     /// <summary>Tween index (≥ 0), the complement of a sequence index (&lt; 0), or <see cref="Gone"/>.</summary>
     public int Node;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Armsmith.Engine.Core;
 using Armsmith.Engine.UI;
 
 namespace Armsmith.Engine.Tweening;
@@ -73,6 +74,18 @@ public sealed partial class TweenSystem
                 case ShortWrite.CanvasGroupAlpha:
                     Unsafe.As<CanvasGroup>(e.Target!).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
                     break;
+                case ShortWrite.LocalScale:
+                {
+                    ref var info = ref _info[e.Node];
+                    Unsafe.As<Transform>(e.Target!).LocalScale = TweenTargets.Blend3(info.From, info.To, eased);
+                    break;
+                }
+                case ShortWrite.Position:
+                {
+                    ref var info = ref _info[e.Node];
+                    Unsafe.As<Transform>(e.Target!).Position = TweenTargets.Blend3(info.From, info.To, eased);
+                    break;
+                }
                 default:
                     TweenTargets.Apply(in _core[e.Node], eased, ref _info[e.Node]);
                     break;
@@ -179,6 +192,8 @@ public sealed partial class TweenSystem
         {
             TweenKind.FloatSlot => ShortWrite.FloatSlot,
             TweenKind.FadeCanvasGroup => ShortWrite.CanvasGroupAlpha,
+            TweenKind.Scale => ShortWrite.LocalScale,
+            TweenKind.Move => ShortWrite.Position,
             _ => ShortWrite.Core,
         };
         if (e.Fast != ShortWrite.Core)

@@ -157,7 +157,8 @@ internal static class TweenTargets
         }
     }
 
-    private static Vector3 Blend3(Vector4 from, Vector4 to, float e) =>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 Blend3(Vector4 from, Vector4 to, float e) =>
         new(Easing.Blend(from.X, to.X, e), Easing.Blend(from.Y, to.Y, e), Easing.Blend(from.Z, to.Z, e));
 
     /// <summary>Shortest-arc interpolation that returns the captured and the target orientation exactly at the ends.</summary>

@@ -21,6 +21,7 @@ public sealed partial class WeaponCatalog
         {
             int levelIndex = world.Preferences.GetInt(SpritePuzzleManagerView.LevelKey, 0);
             var config = world.Resources.LoadRecord<WeaponCraftConfig>(SpritePuzzleManagerView.ConfigResourceName);
+            levelIndex = config.ClampLevel(levelIndex);
             if (config.levels is not { } levels || levelIndex < 0 || levelIndex >= levels.Count || levels[levelIndex] is not { } level)
                 return null;
             if (WeaponPool.Instance(world).EntryFor(level.levelId)?.weapon is not { } model) return null;

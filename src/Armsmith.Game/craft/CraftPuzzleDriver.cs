@@ -159,7 +159,7 @@ public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
     /// </summary>
     protected override void Start()
     {
-        int level = World.Preferences.GetInt(LevelKey, 0);
+        int level = PlayableLevel(World.Preferences.GetInt(LevelKey, 0));
         var problems = FindSetupProblems(level, out var config);
         if (problems.Count > 0)
         {
@@ -167,6 +167,30 @@ public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
             return;
         }
         BuildPuzzle(level, config!);
+    }
+
+    /// <summary>
+    /// A saved "Level" outside the configuration's craft levels (set by hand: the game never writes it) plays the
+    /// nearest one, with a warning, rather than stopping the craft scene with no way on. The preference is left as
+    /// it is. A configuration that cannot be read is the set-up check's to report.
+    /// </summary>
+    private int PlayableLevel(int saved)
+    {
+        WeaponCraftConfig config;
+        try
+        {
+            config = World.Resources.LoadRecord<WeaponCraftConfig>(ConfigResourceName);
+        }
+        catch (ResourceException)
+        {
+            return saved;
+        }
+        int count = config.levels.Count;
+        int level = config.ClampLevel(saved);
+        if (level != saved)
+            World.Log.Warning($"Craft scene: the \"{LevelKey}\" preference is {saved}, but \"{ConfigResourceName}\" has {count} craft levels " +
+                              $"(0 to {count - 1}); playing craft level {level}.");
+        return level;
     }
 
     private void ShowProblems(List<string> problems)

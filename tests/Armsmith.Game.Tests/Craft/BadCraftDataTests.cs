@@ -10,11 +10,6 @@ public sealed class BadCraftDataTests
     public static TheoryData<string, Action<CraftFixture>, string> Cases => new()
     {
         {
-            "Level past the end", f => f.World.Preferences.SetInt("Level", 5),
-            "The \"Level\" preference is 5, but \"WeaponsConfig\" has 3 craft levels (0 to 2)"
-        },
-        { "negative Level", f => f.World.Preferences.SetInt("Level", -1), "The \"Level\" preference is -1" },
-        {
             "no levels", f => f.ConfigText = "{\"levels\":[]}", "\"WeaponsConfig\" has no craft levels"
         },
         {
@@ -81,6 +76,27 @@ public sealed class BadCraftDataTests
         Assert.Equal(hadLevel, f.World.Preferences.HasKey("Level"));
         Assert.Equal(level, f.World.Preferences.GetInt("Level", 0));
         Assert.Equal(0, f.World.Scenes.Current!.Index);
+    }
+
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_hand_set_level_outside_the_configuration_plays_the_nearest_one_with_a_warning(int saved, int played)
+    {
+        var f = new CraftFixture();
+        f.World.Preferences.SetInt("Level", saved);
+
+        f.Load();
+        f.Run(1f);
+
+        Assert.Null(f.Manager.SetupProblem);
+        Assert.False(f.ProblemText.GameObject.ActiveSelf);
+        Assert.NotEqual(0, f.Tray.ChildCount);
+        Assert.Equal(played, f.Manager.CurrentLevel);
+        Assert.Contains(f.Log.Warnings, w => w.Contains($"the \"Level\" preference is {saved}", StringComparison.Ordinal)
+            && w.Contains($"playing craft level {played}", StringComparison.Ordinal));
+        Assert.Equal(saved, f.World.Preferences.GetInt("Level", 0)); // never written back
     }
 
     [Fact]

@@ -141,8 +141,6 @@ public sealed class ModelPuzzleTests
     }
 
     [Theory]
-    [InlineData(5, "{\"levels\":[{\"levelId\":1,\"shooterLevelId\":0,\"targetWeapon\":5,\"maxShotDistance\":7.5,\"levelStages\":[{\"secondWeapon\":[]},{\"secondWeapon\":[]},{\"secondWeapon\":[]}]}]}",
-        "The \"Level\" preference is 5")]
     [InlineData(0, "{\"levels\":[{\"levelId\":1,\"shooterLevelId\":0,\"targetWeapon\":5,\"maxShotDistance\":7.5,\"levelStages\":[{\"secondWeapon\":[]}]}]}",
         "Craft level 0 has 1 stages but the Sniper model has 3 3D slots")]
     public void Data_that_cannot_make_a_puzzle_is_named_and_nothing_is_built(int level, string config, string problem)

@@ -103,20 +103,21 @@ public sealed class HandOverTests
         Assert.Equal(craft.Manager.AllWeaponConfig!.levels[level].shooterLevelId, craft.Manager.gunHolder.CurrentShooterLevelId);
     }
 
-    public static TheoryData<int> LevelsBeyond => new(ShippedConfig.levels.Count, -1);
+    public static TheoryData<int, int> LevelsBeyond => new() { { ShippedConfig.levels.Count, ShippedConfig.levels.Count - 1 }, { -1, 0 } };
 
     [Theory]
     [MemberData(nameof(LevelsBeyond))]
-    public void A_stored_level_beyond_the_configuration_leaves_the_defaults_and_the_manager_explains(int level)
+    public void A_stored_level_beyond_the_configuration_plays_the_nearest_level_with_that_weapons_stats(int stored, int played)
     {
-        var craft = new RealCraft(level: level).Started();
+        var craft = new RealCraft(level: stored).Started();
         var weapon = craft.World.FindObjectOfType<GunHolder>()!.WeaponBehavior;
-        var fresh = new WeaponBehavior();
+        var nearest = new RealCraft(level: played).Started();
 
-        Assert.NotNull(craft.Manager.SetupProblem);
-        Assert.True(craft.Manager.problemText!.GameObject.ActiveSelf);
-        Assert.Equal(fresh.damage, weapon.damage);
-        Assert.Equal(fresh.scaleVector, weapon.scaleVector);
-        Assert.Equal(fresh.shootDelay, weapon.shootDelay);
+        Assert.Null(craft.Manager.SetupProblem);
+        Assert.False(craft.Manager.problemText!.GameObject.ActiveSelf);
+        Assert.Equal(nearest.Manager.CorrectPositions[0].WeaponIndex, craft.Manager.CorrectPositions[0].WeaponIndex);
+        Assert.Equal(nearest.Manager.gunHolder.WeaponBehavior.Damage, weapon.Damage);
+        Assert.Equal(nearest.Manager.gunHolder.WeaponBehavior.shootDelay, weapon.shootDelay);
+        Assert.Contains(craft.Log.Warnings, w => w.Contains($"playing craft level {played}", StringComparison.Ordinal));
     }
 }
