@@ -31,22 +31,16 @@ public class ShooterFrameBenchmark
 
     private World _steady = null!;
     private World _underFire = null!;
-    private World _felt = null!;
-    private Armsmith.Game.feel.ViewFeel _feel = null!;
-    private List<Armsmith.Game.feel.TargetShatter> _shatters = null!;
-    private int _feltFrame;
+    private Felt _felt = null!;
+    private Felt _steadyFelt = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _steady = Enter(alert: false);
         _underFire = Enter(alert: true);
-        _felt = Enter(alert: true);
-        _feel = _felt.FindObjectOfType<Armsmith.Game.feel.ViewFeel>()!;
-        _shatters = _felt.FindObjectsOfType<Armsmith.Game.feel.TargetShatter>();
-        // Slowed for the whole run, kicked and shattering from the start (each pool made before measuring).
-        _felt.Time.BeginSlowMotion(Armsmith.Game.feel.LastTargetSlowMotion.Scale, float.MaxValue);
-        for (int i = 0; i < 60; i++) Felt();
+        _felt = new Felt(Enter(alert: true));
+        _steadyFelt = new Felt(Enter(alert: false));
     }
 
     [Benchmark]
@@ -61,22 +55,46 @@ public class ShooterFrameBenchmark
     /// Nothing is created: the shards' pools exist from before the measured frames.
     /// </summary>
     [Benchmark]
-    public void UnderFireWithFeel() => Felt();
+    public void UnderFireWithFeel() => _felt.Step();
 
-    private void Felt()
+    /// <summary><see cref="Steady"/> with the same feel: nothing is created, so nothing may be allocated.</summary>
+    [Benchmark]
+    public void SteadyWithFeel() => _steadyFelt.Step();
+
+    /// <summary>A world with the clock slowed for good, a kick every tenth frame and every target's shards thrown every half second.</summary>
+    private sealed class Felt
     {
-        _feltFrame++;
-        if (_feltFrame % 10 == 0) _feel.Kick();
-        if (_feltFrame % 30 == 0)
-            for (int i = 0; i < _shatters.Count; i++) _shatters[i].Burst(_shatters[i].Transform.Position);
-        _felt.Step(Frame);
+        private readonly Armsmith.Game.feel.ViewFeel _feel;
+        private readonly List<Armsmith.Game.feel.TargetShatter> _shatters;
+        private int _frame;
+
+        public Felt(World world)
+        {
+            World = world;
+            _feel = world.FindObjectOfType<Armsmith.Game.feel.ViewFeel>()!;
+            _shatters = world.FindObjectsOfType<Armsmith.Game.feel.TargetShatter>();
+            // Slowed for the whole run, kicked and shattering from the start (each pool made before measuring).
+            world.Time.BeginSlowMotion(Armsmith.Game.feel.LastTargetSlowMotion.Scale, float.MaxValue);
+            for (int i = 0; i < 60; i++) Step();
+        }
+
+        public World World { get; }
+
+        public void Step()
+        {
+            _frame++;
+            if (_frame % 10 == 0) _feel.Kick();
+            if (_frame % 30 == 0)
+                for (int i = 0; i < _shatters.Count; i++) _shatters[i].Burst(_shatters[i].Transform.Position);
+            World.Step(Frame);
+        }
     }
 
     /// <summary>Says what the last measured frames held, so a quiet world is not mistaken for a busy one.</summary>
     [GlobalCleanup]
     public void Report()
     {
-        foreach (var (name, world) in new[] { (nameof(Steady), _steady), (nameof(UnderFire), _underFire), (nameof(UnderFireWithFeel), _felt) })
+        foreach (var (name, world) in new[] { (nameof(Steady), _steady), (nameof(UnderFire), _underFire), (nameof(UnderFireWithFeel), _felt.World), (nameof(SteadyWithFeel), _steadyFelt.World) })
         {
             var view = world.FindObjectOfType<ShooterManagerView>()!;
             int bullets = view.bulletHolder.ChildCount;

@@ -41,6 +41,25 @@ public class CivilianTests
         Assert.Equal(Quaternion.Identity, blood.Transform.Rotation);
     }
 
+    [Fact]
+    public void A_second_lethal_hit_runs_the_death_steps_again_the_loss_included()
+    {
+        var w = Street(new CivilianPlan { Health = 1 });
+        var civilian = w.Civilian;
+        int deaths = 0, losses = 0;
+        civilian.OnCivilDeath += () => deaths++;
+        w.Manager.OnGameStateChanged += s => losses += s == GameState.Lose ? 1 : 0;
+
+        w.Collide(civilian, "Bullet", Contact);
+        w.Collide(civilian, "Bullet", Contact);
+
+        // Not guarded: each hit that leaves the health at 0 or less bleeds, raises the death and loses again.
+        Assert.Equal(2, deaths);
+        Assert.Equal(2, losses);
+        Assert.Equal(2, w.RootsNamed("Blood"));
+        Assert.Equal(-79, civilian.health);
+    }
+
     [Theory]
     [InlineData(1, 3, false)] // every hit costs 0
     [InlineData(0, 1, true)]  // already at 0: the first hit is fatal

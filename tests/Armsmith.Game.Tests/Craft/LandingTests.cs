@@ -93,11 +93,16 @@ public sealed class LandingTests
         AssertNear(slot3D.Transform.Position, twin.Position);
     }
 
-    [Fact]
-    public void The_flight_pulses_the_scale_and_the_landing_flash_ends_at_the_starting_alpha()
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.7f, 0.6f)] // a pulse or a flash that returns to 1, not to where it started, fails here
+    [InlineData(1.5f, 0.35f)]
+    public void The_flight_pulses_the_scale_and_the_landing_flash_ends_at_the_starting_alpha(float startScale, float startAlpha)
     {
         var f = new CraftFixture().Started();
         var part = f.WantedParts()[0];
+        part.Transform.LocalScale *= startScale;
+        part.spriteRenderer.Color = part.spriteRenderer.Color.WithAlpha(startAlpha);
         var scale = part.Transform.LocalScale;
         float peakScale = 0f, lowestAlpha = 1f;
 
@@ -111,8 +116,8 @@ public sealed class LandingTests
 
         Assert.Equal(1.2f * scale.X, peakScale, 4);
         Assert.Equal(scale, part.Transform.LocalScale);
-        Assert.True(lowestAlpha < 0.5f, "the part blinks");
-        Assert.Equal(1f, part.spriteRenderer.Color.A);
+        Assert.True(lowestAlpha < 0.5f * startAlpha, "the part blinks");
+        Assert.Equal(startAlpha, part.spriteRenderer.Color.A, 4);
         Assert.Equal(Vector3.Zero, part.Transform.EulerAngles);
     }
 }

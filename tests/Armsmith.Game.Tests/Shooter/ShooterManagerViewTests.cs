@@ -57,6 +57,35 @@ public class ShooterManagerViewTests
         Assert.Equal(Vector3.Zero, hidden.Transform.LocalScale);
     }
 
+    [Fact]
+    public void The_second_word_grows_its_delay_after_the_first_and_every_end_presents_the_screen_again()
+    {
+        var w = ShooterWorld.Create(new ShooterSetup { DelayBetweenText = 0.4f });
+        w.Run(0.6f);
+
+        w.Manager.GameStateChanged(GameState.Win);
+        double? levelAt = null, conditionAt = null;
+        for (int i = 0; i < 240 && conditionAt is null; i++)
+        {
+            w.Step();
+            double now = w.World.Time.Time;
+            if (levelAt is null && w.LevelEndText.Transform.LocalScale.X > 0f) levelAt = now;
+            if (w.LevelConditionText.Transform.LocalScale.X > 0f) conditionAt = now;
+        }
+        Assert.NotNull(levelAt);
+        Assert.NotNull(conditionAt);
+        Assert.InRange(conditionAt!.Value - levelAt!.Value, 0.4 - 1.5 / 60, 0.4 + 1.5 / 60);
+        w.Run(2f);
+        Assert.Equal("Completed", w.LevelConditionText.Text);
+        Assert.Equal(Vector3.One, w.NextButton.Transform.LocalScale);
+
+        // A later loss in the same scene presents the screen again, with its own word and button.
+        w.Manager.GameStateChanged(GameState.Lose);
+        w.Run(3f);
+        Assert.Equal("Lost", w.LevelConditionText.Text);
+        Assert.Equal(Vector3.One, w.RestartButton.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(GameState.Pause)]
     [InlineData(GameState.OnStart)]
