@@ -29,54 +29,25 @@ public sealed record WindowPreferences
     /// </summary>
     public static WindowPreferences Load(string path, DevLog log, WindowPreferences defaults, int minWidth, int minHeight)
     {
-        RemoveLeftovers(path);
-        byte[] bytes;
-        try
+        SettingsFile.RemoveLeftovers(path);
+        using JsonDocument? doc = SettingsFile.ReadObject(path, log, "Window preferences", "using defaults");
+        if (doc is null) return defaults;
+        var root = doc.RootElement;
+        var problems = new List<string>();
+        var p = defaults with
         {
-            if (!File.Exists(path)) return defaults;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Window preferences {path} cannot be read ({e.Message}); using defaults.");
-            return defaults;
-        }
-
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            log.Warning($"Window preferences {path} are damaged ({e.Message}); using defaults.");
-            return defaults;
-        }
-
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Warning($"Window preferences {path} are not a JSON object; using defaults.");
-                return defaults;
-            }
-            var root = doc.RootElement;
-            var problems = new List<string>();
-            var p = defaults with
-            {
-                Width = ReadInt(root, "width", defaults.Width, minWidth, 16384, problems),
-                Height = ReadInt(root, "height", defaults.Height, minHeight, 16384, problems),
-                X = ReadOptionalInt(root, "x", problems),
-                Y = ReadOptionalInt(root, "y", problems),
-                Fullscreen = ReadBool(root, "fullscreen", defaults.Fullscreen, problems),
-                Volume = ReadFloat(root, "volume", defaults.Volume, 0f, 1f, problems),
-                Muted = ReadBool(root, "muted", defaults.Muted, problems),
-            };
-            if (p.X is null || p.Y is null) p = p with { X = null, Y = null };
-            if (problems.Count > 0)
-                log.Warning($"Window preferences {path}: {string.Join("; ", problems)}.");
-            return p;
-        }
+            Width = ReadInt(root, "width", defaults.Width, minWidth, 16384, problems),
+            Height = ReadInt(root, "height", defaults.Height, minHeight, 16384, problems),
+            X = ReadOptionalInt(root, "x", problems),
+            Y = ReadOptionalInt(root, "y", problems),
+            Fullscreen = ReadBool(root, "fullscreen", defaults.Fullscreen, problems),
+            Volume = ReadFloat(root, "volume", defaults.Volume, 0f, 1f, problems),
+            Muted = ReadBool(root, "muted", defaults.Muted, problems),
+        };
+        if (p.X is null || p.Y is null) p = p with { X = null, Y = null };
+        if (problems.Count > 0)
+            log.Warning($"Window preferences {path}: {string.Join("; ", problems)}.");
+        return p;
     }
 
     /// <summary>
@@ -84,53 +55,19 @@ public sealed record WindowPreferences
     /// crash never leaves half a file and a link planted beside it is never followed. Failures are logged and leave
     /// no temporary file behind.
     /// </summary>
-    public bool Save(string path, DevLog log)
+    public bool Save(string path, DevLog log) => SettingsFile.Write(path, log, "Window preferences", w =>
     {
-        try
+        w.WriteNumber("width", Width);
+        w.WriteNumber("height", Height);
+        if (X is int x && Y is int y)
         {
-            AppPaths.CreatePrivateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
-            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("width", Width);
-                w.WriteNumber("height", Height);
-                if (X is int x && Y is int y)
-                {
-                    w.WriteNumber("x", x);
-                    w.WriteNumber("y", y);
-                }
-                w.WriteBoolean("fullscreen", Fullscreen);
-                w.WriteNumber("volume", MathF.Round(Volume, 3));
-                w.WriteBoolean("muted", Muted);
-                w.WriteEndObject();
-            }
-            System.Buffers.BuffersExtensions.Write(buffer, "\n"u8);
-            DurableFile.ReplaceAtomically(path, buffer.WrittenSpan);
-            return true;
+            w.WriteNumber("x", x);
+            w.WriteNumber("y", y);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Window preferences could not be saved to {path}: {e.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>Removes temporary files that an earlier run cut short left beside <paramref name="path"/>.</summary>
-    public static void RemoveLeftovers(string path)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is null || !Directory.Exists(folder)) return;
-        try
-        {
-            foreach (string leftover in Directory.GetFiles(folder, DurableFile.TempPattern(Path.GetFileName(path))))
-                DurableFile.DeleteQuietly(leftover);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers are harmless; the next start tries again.
-        }
-    }
+        w.WriteBoolean("fullscreen", Fullscreen);
+        w.WriteNumber("volume", MathF.Round(Volume, 3));
+        w.WriteBoolean("muted", Muted);
+    });
 
     private static int ReadInt(JsonElement root, string name, int fallback, int min, int max, List<string> problems)
     {

@@ -85,84 +85,35 @@ public sealed class GameSettings
     public static GameSettings Load(string path, DevLog log)
     {
         var s = new GameSettings();
-        byte[] bytes;
-        try
+        SettingsFile.RemoveLeftovers(path);
+        using JsonDocument? doc = SettingsFile.ReadObject(path, log, "Settings", "using the defaults");
+        if (doc is null) return s;
+        var root = doc.RootElement;
+        var problems = new List<string>();
+        s._music = ReadVolume(root, "music", problems);
+        s._effects = ReadVolume(root, "effects", problems);
+        if (root.TryGetProperty("reducedMotion", out var rm))
         {
-            if (!File.Exists(path)) return s;
-            bytes = File.ReadAllBytes(path);
+            if (rm.ValueKind is JsonValueKind.True or JsonValueKind.False) s._reducedMotion = rm.GetBoolean();
+            else problems.Add("'reducedMotion' is not true or false, using false");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (root.TryGetProperty("workshop", out var ws))
         {
-            log.Warning($"Settings {path} cannot be read ({e.Message}); using the defaults.");
-            return s;
+            if (ws.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(ws.GetString())) s._workshop = ws.GetString()!;
+            else problems.Add($"'workshop' is not a name, using {DefaultWorkshop}");
         }
-
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            log.Warning($"Settings {path} are damaged ({e.Message}); using the defaults.");
-            return s;
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                log.Warning($"Settings {path} are not a JSON object; using the defaults.");
-                return s;
-            }
-            var problems = new List<string>();
-            s._music = ReadVolume(root, "music", problems);
-            s._effects = ReadVolume(root, "effects", problems);
-            if (root.TryGetProperty("reducedMotion", out var rm))
-            {
-                if (rm.ValueKind is JsonValueKind.True or JsonValueKind.False) s._reducedMotion = rm.GetBoolean();
-                else problems.Add("'reducedMotion' is not true or false, using false");
-            }
-            if (root.TryGetProperty("workshop", out var ws))
-            {
-                if (ws.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(ws.GetString())) s._workshop = ws.GetString()!;
-                else problems.Add($"'workshop' is not a name, using {DefaultWorkshop}");
-            }
-            if (problems.Count > 0) log.Warning($"Settings {path}: {string.Join("; ", problems)}.");
-        }
+        if (problems.Count > 0) log.Warning($"Settings {path}: {string.Join("; ", problems)}.");
         return s;
     }
 
-    /// <summary>Writes the file through a temporary file and a rename, so a crash never leaves half a file. Failures are logged.</summary>
-    public bool Save(string path, DevLog log)
+    /// <summary>Writes the file through a fresh temporary file and a rename (<see cref="SettingsFile.Write"/>). Failures are logged.</summary>
+    public bool Save(string path, DevLog log) => SettingsFile.Write(path, log, "Settings", w =>
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    w.WriteNumber("music", MathF.Round(_music, 3));
-                    w.WriteNumber("effects", MathF.Round(_effects, 3));
-                    w.WriteBoolean("reducedMotion", _reducedMotion);
-                    w.WriteString("workshop", _workshop);
-                    w.WriteEndObject();
-                }
-                fs.Write("\n"u8);
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Settings could not be saved to {path}: {e.Message}");
-            return false;
-        }
-    }
+        w.WriteNumber("music", MathF.Round(_music, 3));
+        w.WriteNumber("effects", MathF.Round(_effects, 3));
+        w.WriteBoolean("reducedMotion", _reducedMotion);
+        w.WriteString("workshop", _workshop);
+    });
 
     private static float ReadVolume(JsonElement root, string name, List<string> problems)
     {

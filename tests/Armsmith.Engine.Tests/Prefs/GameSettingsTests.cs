@@ -37,6 +37,25 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(lines.Warnings);
     }
 
+    [Fact]
+    public void Saving_never_writes_through_a_link_planted_at_a_temporary_name()
+    {
+        var (log, lines) = NewLog();
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        string victim = Path.Combine(_dir, "victim");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+
+        var s = GameSettings.Load(FilePath, log);
+        s.MusicVolume = 0.4f;
+        Assert.True(s.Save(FilePath, log));
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(0.4f, GameSettings.Load(FilePath, log).MusicVolume, 3);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.tmp*"));
+        Assert.Empty(lines.Warnings);
+    }
+
     public static TheoryData<string, string, int> BrokenFiles() => new()
     {
         { "truncated", "{\"music\": 0.2, \"eff", 1 },
