@@ -145,6 +145,9 @@ public sealed class HostFaultWindowTests
     public void A_closed_terminal_ends_the_game_like_sigterm_with_the_window_settings_saved(string signal)
     {
         Skip.If(_fx.SkipReason != null, _fx.SkipReason);
+        // Under nohup (or any parent that ignores SIGHUP) the program inherits the ignore, as it should: a hang-up is
+        // then not meant to end it, so there is nothing to check.
+        Skip.If(signal == "HUP" && IgnoredByThisProcess(1), "SIGHUP is ignored by the test host (started under nohup?)");
         string home = Directory.CreateTempSubdirectory("armsmith-signal-").FullName;
         try
         {
@@ -164,8 +167,11 @@ public sealed class HostFaultWindowTests
             // Running once the craft scene has started (its start-up line is logged).
             string log = Path.Combine(home, "state", "armsmith", "armsmith.log");
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("[Analytics] game_start")) && waited.Elapsed < TimeSpan.FromSeconds(30))
+            bool started;
+            while (!(started = File.Exists(log) && File.ReadAllText(log).Contains("[Analytics] game_start"))
+                   && waited.Elapsed < TimeSpan.FromSeconds(120))
                 Thread.Sleep(100);
+            Assert.True(started, "the program did not reach the craft scene");
             Thread.Sleep(500);
             // The program itself, not the watchdog shell around it.
             int pid = FindChild(child.Process.Id, "armsmith.dll");
@@ -182,6 +188,16 @@ public sealed class HostFaultWindowTests
         {
             Directory.Delete(home, recursive: true);
         }
+    }
+
+    /// <summary>Whether this process ignores signal <paramref name="number"/> (the SigIgn mask of /proc/self/status).</summary>
+    private static bool IgnoredByThisProcess(int number)
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber,
+                    System.Globalization.CultureInfo.InvariantCulture) & (1UL << (number - 1))) != 0;
+        return false;
     }
 
     private static int FindChild(int parent, string commandPart)
