@@ -28,10 +28,10 @@ internal sealed class XKeys
         string? xdotool = Environment.GetEnvironmentVariable("PATH")?.Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
-        string found = Run(xdotool!, "search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^" + System.Text.RegularExpressions.Regex.Escape(host.Options.Title) + "$");
+        string found = XPointer.Run(xdotool!, "search", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", "^" + System.Text.RegularExpressions.Regex.Escape(host.Options.Title) + "$");
         string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         Skip.If(window is null, $"xdotool found no window titled \"{host.Options.Title}\" for this process");
-        Exec(xdotool!, new[] { "windowfocus", "--sync", window! });
+        XPointer.TryRun(xdotool!, "windowfocus", "--sync", window!);
         return new XKeys(host, xdotool!, window!);
     }
 
@@ -46,40 +46,15 @@ internal sealed class XKeys
     public void ReleaseAll()
     {
         foreach (var k in new[] { "space", "Return", "Left", "Right", "Up", "Down", "Escape" })
-            Exec(_xdotool, new[] { "keyup", k });
+            XPointer.TryRun(_xdotool, "keyup", k);
     }
 
     private void Send(int frames, params string[] args)
     {
         // Nothing else gives the focus back without a window manager.
-        Exec(_xdotool, new[] { "windowfocus", "--sync", _window });
-        Run(_xdotool, args);
-        Run(_xdotool, "getmouselocation"); // a round trip: the server has sent the events
+        XPointer.TryRun(_xdotool, "windowfocus", "--sync", _window);
+        XPointer.Run(_xdotool, args);
+        XPointer.Run(_xdotool, "getmouselocation"); // a round trip: the server has sent the events
         for (int i = 0; i < frames; i++) _host.RunFrame();
-    }
-
-    private static string Run(string exe, params string[] args)
-    {
-        var (code, output, error) = Exec(exe, args);
-        if (code != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed ({code}): {error.Trim()}");
-        return output;
-    }
-
-    private static (int Code, string Output, string Error) Exec(string exe, string[] args)
-    {
-        using var child = ChildProcess.Start(exe, args, psi =>
-        {
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-        });
-        var p = child.Process;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10_000))
-        {
-            child.Kill();
-            throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        return (p.ExitCode, output.Result, error.Result);
     }
 }

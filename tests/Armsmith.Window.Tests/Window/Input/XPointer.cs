@@ -145,14 +145,16 @@ internal sealed class XPointer
         throw new Xunit.Sdk.XunitException($"waited {MaxFrames} frames for {what}");
     }
 
-    private static string Run(string exe, params string[] args)
+    /// <summary>Runs an xdotool command and returns its output; a failure or a hang fails the test.</summary>
+    internal static string Run(string exe, params string[] args)
     {
         var (code, output, error) = Exec(exe, args);
         if (code != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed ({code}): {error.Trim()}");
         return output;
     }
 
-    private static void TryRun(string exe, params string[] args) => Exec(exe, args);
+    /// <summary>Runs an xdotool command whose failure does not matter (a hang still fails the test).</summary>
+    internal static void TryRun(string exe, params string[] args) => Exec(exe, args);
 
     private static (int Code, string Output, string Error) Exec(string exe, string[] args)
     {
