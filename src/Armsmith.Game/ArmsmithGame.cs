@@ -31,7 +31,6 @@ namespace Armsmith.Game;
 public sealed class ArmsmithGame
 {
     private WeaponPool? _weaponPool;
-    private LevelPool? _levelPool;
 
     private ArmsmithGame(World world, ContentPictures? pictures)
     {
@@ -56,17 +55,31 @@ public sealed class ArmsmithGame
             Hints = Hints,
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
+        LevelsAhead = new LevelsAhead(world, Levels);
+        CraftAssets.LevelsAhead = LevelsAhead;
         ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel, Hints = Hints };
-        world.Settings.Changed += ApplySoundSettings;
-        ApplySoundSettings();
+        world.Settings.WorkshopChoices = new[] { PicturesWorkshop, ModelWorkshop };
+        world.Settings.Changed += ApplySettings;
+        ApplySettings();
     }
 
-    /// <summary>The player's music and effects volumes on the mixer's groups of those names, where the mixer has them.</summary>
-    private void ApplySoundSettings()
+    /// <summary>The workshop kinds the settings offer: the sprite puzzle (the default) and the model puzzle.</summary>
+    public const string PicturesWorkshop = "Pictures";
+    public const string ModelWorkshop = "3D model";
+
+    /// <summary>
+    /// The player's music and effects volumes on the mixer's groups of those names, where the mixer has them, and
+    /// reduced motion on the feel's switches, both at once. The workshop's kind is read by the next craft scene load.
+    /// </summary>
+    private void ApplySettings()
     {
         if (Mixer.FindGroup(MusicGroup) is { } music) music.Volume = World.Settings.MusicVolume;
         if (Mixer.FindGroup(EffectsGroup) is { } effects) effects.Volume = World.Settings.EffectsVolume;
+        // Only a change of the setting touches the switches, so one switched off by hand stays off.
+        if (World.Settings.ReducedMotion != _motionReduced) Feel.ReduceMotion(_motionReduced = World.Settings.ReducedMotion);
     }
+
+    private bool _motionReduced;
 
     public const string MusicGroup = GameMixer.MusicGroup;
     public const string EffectsGroup = GameMixer.EffectsGroup;
@@ -93,6 +106,9 @@ public sealed class ArmsmithGame
     public GameSounds Sounds { get; }
     public CraftSceneAssets CraftAssets { get; }
     public LevelCatalog Levels { get; }
+
+    /// <summary>The level pool, built a level a frame in the workshop ahead of the first shooter load.</summary>
+    public LevelsAhead LevelsAhead { get; }
     public ShooterSceneAssets ShooterAssets { get; }
 
     /// <summary>Where design events go: the development log on the desktop.</summary>
@@ -112,7 +128,7 @@ public sealed class ArmsmithGame
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         new WeaponsConfigFile(weaponsConfigPath ?? WeaponsConfigFile.DefaultPath, world.Log).Register(world.Resources);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
-        world.Resources.Register(LevelPool.ResourceName, () => game._levelPool ??= game.Levels.BuildPool());
+        world.Resources.Register(LevelPool.ResourceName, game.LevelsAhead.Pool);
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));
         world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, game.ShooterAssets));
         return game;

@@ -48,7 +48,7 @@ public sealed unsafe partial class GameHost : IDisposable
         World = world;
         _options = options ?? new HostOptions();
         AudioSettings = new HostAudioSettings();
-        PauseMenu = new PauseMenu(AudioSettings);
+        PauseMenu = new PauseMenu(AudioSettings, world.Settings);
         PauseMenu.OpenChanged += open =>
         {
             if (!open) SavePreferences();
@@ -320,8 +320,10 @@ public sealed unsafe partial class GameHost : IDisposable
             Raylib.EndDrawing();
             return;
         }
+        // Before the view's target is bound: drawing ahead binds a target of its own.
+        _renderer!.DrawAhead(_options.DrawAheadMilliseconds);
         _view.Begin();
-        _renderer!.Render(_view.TargetWidth, _view.TargetHeight, _view.Layout.GameAreaInView);
+        _renderer.Render(_view.TargetWidth, _view.TargetHeight, _view.Layout.GameAreaInView);
         _view.End();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
