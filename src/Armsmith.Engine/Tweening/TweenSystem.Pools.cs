@@ -33,6 +33,7 @@ public sealed partial class TweenSystem
     private int _itemHighWater;
 
     private RootEntry[] _roots = new RootEntry[InitialCapacity];
+    private RootId[] _rootIds = new RootId[InitialCapacity];
     private int _rootCount;
     /// <summary>Entries below this index were built before <see cref="_markFrame"/>; those above, in it.</summary>
     private int _readyMark;
@@ -73,7 +74,11 @@ public sealed partial class TweenSystem
             Array.Resize(ref _items, items);
             Array.Resize(ref _freeItems, items);
         }
-        if (tweens + sequences > _roots.Length) Array.Resize(ref _roots, tweens + sequences);
+        if (tweens + sequences > _roots.Length)
+        {
+            Array.Resize(ref _roots, tweens + sequences);
+            Array.Resize(ref _rootIds, tweens + sequences);
+        }
     }
 
     private int AllocTween()
@@ -184,11 +189,13 @@ public sealed partial class TweenSystem
             _markFrame = frame;
             _readyMark = _rootCount;
         }
-        if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
+        if (_rootCount == _roots.Length)
+        {
+            Array.Resize(ref _roots, _roots.Length * 2);
+            Array.Resize(ref _rootIds, _roots.Length);
+        }
         if (node >= 0) _entryOf[node] = _rootCount;
-        // Entries past the count are cleared (by a drop or a compaction), so only these fields need writing.
-        ref var e = ref _roots[_rootCount++];
-        e.Node = node;
-        e.Generation = generation;
+        // Entries past the count are cleared (by a drop or a compaction), so only the id needs writing.
+        _rootIds[_rootCount++] = new RootId { Node = node, Generation = generation };
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class TweenSystem
             if (c.Kind == TweenKind.FloatSlot && t > 0 && t < c.Duration)
             {
                 // The slot was checked against the bank's fixed size when the tween was built.
-                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<float[]>(c.Target)), c.Slot) =
+                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(c.Target).Values), c.Slot) =
                     Easing.Blend(c.FromX, c.ToX, Easing.OutQuad((float)t / c.Duration));
                 continue;
             }

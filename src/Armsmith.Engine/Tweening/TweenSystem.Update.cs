@@ -34,12 +34,12 @@ public sealed partial class TweenSystem
         {
             r = RunShortPaths(r, ready, deltaTime);
             if (r >= ready) break;
-            int node = _roots[r].Node;
-            if (node >= 0)
+            var id = _rootIds[r];
+            if (id.Node >= 0)
             {
-                if (!UpdateTween(r, deltaTime)) Drop(r);
+                if (!UpdateTween(r, id, deltaTime)) Drop(r);
             }
-            else if (node != RootEntry.Gone && !UpdateSequence(~node, _roots[r].Generation, deltaTime)) Drop(r);
+            else if (id.Node != RootId.Gone && !UpdateSequence(~id.Node, id.Generation, deltaTime)) Drop(r);
             r++;
         }
         if (_gone > 64 && _gone * 4 > _rootCount) Compact();
@@ -47,61 +47,102 @@ public sealed partial class TweenSystem
 
     /// <summary>
     /// Updates consecutive running standalone tweens inside their first loop in a loop that reads little more than
-    /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) write their slot straight
-    /// from the entry; the other property kinds write through <see cref="TweenTargets.Apply"/>, which calls no game
-    /// code. Returns the index of the first entry that needs the full path (or <paramref name="end"/>), leaving that
-    /// entry untouched.
+    /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) and canvas-group fades write
+    /// straight from the entry, moves, rotations and scales from the entry and the tween's info; the other property
+    /// kinds write through <see cref="TweenTargets.Apply"/>. None of these calls game code. Returns the index of the
+    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched.
     /// </summary>
     private int RunShortPaths(int r, int end, float dt)
     {
-        var roots = _roots;
-        if (end > roots.Length) end = roots.Length;
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(roots);
-        for (; r < end; r++)
+        if (end > _roots.Length) end = _roots.Length;
+        while (true)
         {
-            ref var e = ref Unsafe.Add(ref entries, r);
-            if (!e.Short) return r;
+            r = RunFloatSlots(r, end, dt);
+            if (r >= end) return r;
+            ref var e = ref _roots[r];
+            var fast = e.Fast;
+            // A float-bank tween that RunFloatSlots stopped at is ending or dead: the full path takes it.
+            if (fast is ShortWrite.Off or ShortWrite.FloatSlot) return r;
             float t = e.Clock + dt;
-            if (!(t < e.Duration) || !e.Owner!.IsAlive) return r;
+            float duration = e.Duration;
+            var target = e.Target!;
+            // Every short-path target is a component, and a component never changes object.
+            if (!(t < duration) || !Unsafe.As<Component>(target)._gameObject!.IsAlive) return r;
             e.Clock = t;
-            float eased = Easing.OutQuad(t / e.Duration);
-            switch (e.Fast)
+            float eased = Easing.OutQuad(t / duration);
+            switch (fast)
             {
-                case ShortWrite.FloatSlot:
-                    // The slot was checked against the bank's fixed size when the tween was built.
-                    Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<float[]>(e.Target!)), e.Slot) = Easing.Blend(e.FromX, e.ToX, eased);
-                    break;
                 case ShortWrite.CanvasGroupAlpha:
-                    Unsafe.As<CanvasGroup>(e.Target!).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
+                    Unsafe.As<CanvasGroup>(target).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
                     break;
                 case ShortWrite.LocalScale:
                 {
-                    ref var info = ref _info[e.Node];
-                    Unsafe.As<Transform>(e.Target!).LocalScale = TweenTargets.Blend3(info.From, info.To, eased);
+                    ref var info = ref _info[_rootIds[r].Node];
+                    Unsafe.As<Transform>(target).LocalScale = TweenTargets.Blend3(info.From, info.To, eased);
                     break;
                 }
                 case ShortWrite.Position:
                 {
-                    ref var info = ref _info[e.Node];
-                    Unsafe.As<Transform>(e.Target!).Position = TweenTargets.Blend3(info.From, info.To, eased);
+                    ref var info = ref _info[_rootIds[r].Node];
+                    Unsafe.As<Transform>(target).Position = TweenTargets.Blend3(info.From, info.To, eased);
+                    break;
+                }
+                case ShortWrite.Rotation:
+                {
+                    ref var info = ref _info[_rootIds[r].Node];
+                    Unsafe.As<Transform>(target).Rotation = TweenTargets.SlerpExact(info.From, info.To, eased);
                     break;
                 }
                 default:
-                    TweenTargets.Apply(in _core[e.Node], eased, ref _info[e.Node]);
+                {
+                    int node = _rootIds[r].Node;
+                    TweenTargets.Apply(in _core[node], eased, ref _info[node]);
                     break;
+                }
             }
+            r++;
+        }
+    }
+
+    /// <summary>
+    /// The float-bank part of <see cref="RunShortPaths"/>: consecutive running float-bank tweens, each writing its
+    /// slot straight from its entry. It makes no call, so its state stays in registers. Nothing here can destroy an
+    /// object, so a bank found alive stays alive until the loop ends and a run of one bank's slots checks it once.
+    /// Returns the first entry it did not update (not a float-bank tween, ending, or on a dead bank).
+    /// </summary>
+    private int RunFloatSlots(int r, int end, float dt)
+    {
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(_roots);
+        object? bank = null;
+        ref float slots = ref Unsafe.NullRef<float>();
+        for (; r < end; r++)
+        {
+            ref var e = ref Unsafe.Add(ref entries, r);
+            if (e.Fast != ShortWrite.FloatSlot) break;
+            float t = e.Clock + dt;
+            float duration = e.Duration;
+            if (!(t < duration)) break;
+            var target = e.Target;
+            if (target != bank)
+            {
+                if (!Unsafe.As<Component>(target)!._gameObject!.IsAlive) break;
+                bank = target;
+                slots = ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(target)!.Values);
+            }
+            e.Clock = t;
+            // The slot was checked against the bank's fixed size when the tween was built.
+            Unsafe.Add(ref slots, e.Slot) = Easing.Blend(e.FromX, e.ToX, Easing.OutQuad(t / duration));
         }
         return r;
     }
 
-    /// <summary>Number of <see cref="RootEntry.Gone"/> entries waiting for a compaction.</summary>
+    /// <summary>Number of <see cref="RootId.Gone"/> entries waiting for a compaction.</summary>
     private int _gone;
 
     private void Drop(int r)
     {
-        ref var e = ref _roots[r];
-        e = default;
-        e.Node = RootEntry.Gone;
+        _roots[r] = default;
+        _rootIds[r] = new RootId { Node = RootId.Gone };
         _gone++;
     }
 
@@ -112,13 +153,15 @@ public sealed partial class TweenSystem
         for (int r = 0; r < _rootCount; r++)
         {
             if (r == _readyMark) mark = w;
-            ref var e = ref _roots[r];
-            if (e.Node == RootEntry.Gone) continue; // cleared when it was dropped
-            if (e.Node >= 0) _entryOf[e.Node] = w;
+            ref var id = ref _rootIds[r];
+            if (id.Node == RootId.Gone) continue; // cleared when it was dropped
+            if (id.Node >= 0) _entryOf[id.Node] = w;
             if (w != r)
             {
-                _roots[w] = e;
-                e = default; // entries past the count stay cleared
+                _roots[w] = _roots[r];
+                _rootIds[w] = id;
+                _roots[r] = default; // entries past the count stay cleared
+                id = default;
             }
             w++;
         }
@@ -129,12 +172,12 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>One standalone tween's frame (entry <paramref name="r"/>); false when its entry leaves the update list.</summary>
-    private bool UpdateTween(int r, float dt)
+    private bool UpdateTween(int r, RootId id, float dt)
     {
         ref var e = ref _roots[r];
-        int i = e.Node;
+        int i = id.Node;
         ref var c = ref _core[i];
-        if (c.Generation != e.Generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
+        if (c.Generation != id.Generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
         if (c.State != NodeState.Active || !c.Owner.IsAlive)
         {
             FreeTween(i);
@@ -185,20 +228,19 @@ public sealed partial class TweenSystem
         ref var c = ref _core[i];
         if (c.Kind is TweenKind.Value or TweenKind.None) return true;
         ref var e = ref _roots[r];
-        e.Owner = c.Owner;
+        e.Target = c.Target;
         e.Duration = c.Duration;
-        e.Short = true;
         e.Fast = c.Kind switch
         {
             TweenKind.FloatSlot => ShortWrite.FloatSlot,
             TweenKind.FadeCanvasGroup => ShortWrite.CanvasGroupAlpha,
             TweenKind.Scale => ShortWrite.LocalScale,
             TweenKind.Move => ShortWrite.Position,
+            TweenKind.Rotate => ShortWrite.Rotation,
             _ => ShortWrite.Core,
         };
         if (e.Fast != ShortWrite.Core)
         {
-            e.Target = c.Target;
             e.Slot = c.Slot;
             e.FromX = c.FromX;
             e.ToX = c.ToX;
