@@ -29,10 +29,11 @@ public sealed partial class TweenSystem
         // Entries are in creation order; those built in this frame (from the mark on) wait for the next one.
         int ready = _markFrame == _world.Time.FrameCount ? _readyMark : _rootCount;
 
+        if (ready > _roots.Length) ready = _roots.Length;
         int r = 0;
         while (true)
         {
-            r = RunShortPaths(r, ready, deltaTime);
+            if (r < ready && _roots[r].Fast != ShortWrite.Off) r = RunShortPaths(r, ready, deltaTime);
             if (r >= ready) break;
             var id = _rootIds[r];
             if (id.Node >= 0)
@@ -54,7 +55,6 @@ public sealed partial class TweenSystem
     /// </summary>
     private int RunShortPaths(int r, int end, float dt)
     {
-        if (end > _roots.Length) end = _roots.Length;
         while (true)
         {
             r = RunFloatSlots(r, end, dt);
@@ -149,6 +149,14 @@ public sealed partial class TweenSystem
     /// <summary>Removes gone entries, keeping the order (and the mark of entries built in the current frame).</summary>
     private void Compact()
     {
+        if (_gone == _rootCount)
+        {
+            // Everything left (a scene's end, a kill of all): dropped entries are cleared already.
+            _rootCount = 0;
+            _readyMark = 0;
+            _gone = 0;
+            return;
+        }
         int w = 0, mark = _readyMark;
         for (int r = 0; r < _rootCount; r++)
         {
@@ -183,6 +191,11 @@ public sealed partial class TweenSystem
             FreeTween(i);
             return false;
         }
+        if ((c.Flags & (TweenFlags.Locked | TweenFlags.HasInfo)) == 0 && c.Kind == TweenKind.FloatSlot && c.Delay == 0f && dt < c.Duration)
+        {
+            StartFloatSlot(ref c, ref e, dt);
+            return true;
+        }
         // The clock starts at minus the delay on the first update, when the settings are fixed.
         float t = ((c.Flags & TweenFlags.Locked) != 0 ? e.Clock : -c.Delay) + dt;
         c.Flags |= TweenFlags.Locked;
@@ -204,6 +217,27 @@ public sealed partial class TweenSystem
         if (t >= total) return CompleteStandalone(i);
         if (float.IsPositiveInfinity(total) && t > 4096f * duration && duration > 0f) WrapEndless(r, i);
         return true;
+    }
+
+    /// <summary>
+    /// The first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame): what
+    /// <see cref="Begin"/> and the first write do, in one go, as this is how most tweens start.
+    /// </summary>
+    private static void StartFloatSlot(ref TweenCore c, ref RootEntry e, float t)
+    {
+        c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
+        // The slot was checked against the bank's fixed size when the tween was built.
+        ref float slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(c.Target).Values), c.Slot);
+        float from = slot;
+        c.FromX = from;
+        e.Target = c.Target;
+        e.Clock = t;
+        e.FromX = from;
+        e.ToX = c.ToX;
+        e.Duration = c.Duration;
+        e.Slot = c.Slot;
+        e.Fast = ShortWrite.FloatSlot;
+        slot = Easing.Blend(from, c.ToX, Easing.OutQuad(t / c.Duration));
     }
 
     /// <summary>
