@@ -51,7 +51,7 @@ internal enum TweenFlags : byte
     Nested = 16,
     /// <summary>Its timeline has begun playing: loops and delay can no longer change.</summary>
     Locked = 32,
-    /// <summary>Its <see cref="TweenInfo"/> holds something (callbacks, delegates, vectors, a parent); plain float tweens never touch it.</summary>
+    /// <summary>Its <see cref="TweenInfo"/> holds something (callbacks, delegates, vectors); plain float tweens never touch it.</summary>
     HasInfo = 64,
 }
 
@@ -86,7 +86,7 @@ internal struct TweenCore
 }
 
 /// <summary>
-/// The rarely touched part of a tween: callbacks, delegates, vector values and its parent. Valid only when the
+/// The rarely touched part of a tween: callbacks, delegates and vector values. Valid only when the
 /// core has <see cref="TweenFlags.HasInfo"/>.
 /// </summary>
 internal struct TweenInfo
@@ -94,8 +94,6 @@ internal struct TweenInfo
     /// <summary>From- and to-value of vector kinds (positions, scales, orientations as x, y, z, w, anchored positions).</summary>
     public Vector4 From;
     public Vector4 To;
-    /// <summary>The sequence it was placed in, or −1.</summary>
-    public int Parent;
     public Action? OnStart;
     public Action? OnComplete;
     public Func<float>? Getter;

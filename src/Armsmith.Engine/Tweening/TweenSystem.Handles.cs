@@ -216,7 +216,7 @@ public sealed partial class TweenSystem
                 return;
             }
             c.Flags |= TweenFlags.Nested;
-            InfoFor(childIndex).Parent = s.Index;
+            _parentOf[childIndex] = s.Index;
             node = childIndex;
         }
         LinkItem(s.Index, kind, node);

@@ -38,6 +38,12 @@ public sealed partial class TweenSystem
             var id = _rootIds[r];
             if (id.Node >= 0)
             {
+                int past = RunStartsAndFrees(r, ready, deltaTime);
+                if (past > r)
+                {
+                    r = past;
+                    continue;
+                }
                 if (!UpdateTween(r, id, deltaTime)) Drop(r);
             }
             else if (id.Node != RootId.Gone && !UpdateSequence(~id.Node, id.Generation, deltaTime)) Drop(r);
@@ -55,14 +61,19 @@ public sealed partial class TweenSystem
     /// </summary>
     private int RunShortPaths(int r, int end, float dt)
     {
-        while (true)
+        while (r < end)
         {
-            r = RunFloatSlots(r, end, dt);
-            if (r >= end) return r;
             ref var e = ref _roots[r];
             var fast = e.Fast;
-            // A float-bank tween that RunFloatSlots stopped at is ending or dead: the full path takes it.
-            if (fast is ShortWrite.Off or ShortWrite.FloatSlot) return r;
+            if (fast == ShortWrite.FloatSlot)
+            {
+                int past = RunFloatSlots(r, end, dt);
+                // A float-bank tween that it stopped at is ending or dead: the full path takes it.
+                if (past == r) return r;
+                r = past;
+                continue;
+            }
+            if (fast == ShortWrite.Off) return r;
             float t = e.Clock + dt;
             float duration = e.Duration;
             var target = e.Target!;
@@ -102,6 +113,7 @@ public sealed partial class TweenSystem
             }
             r++;
         }
+        return r;
     }
 
     /// <summary>
@@ -191,11 +203,6 @@ public sealed partial class TweenSystem
             FreeTween(i);
             return false;
         }
-        if ((c.Flags & (TweenFlags.Locked | TweenFlags.HasInfo)) == 0 && c.Kind == TweenKind.FloatSlot && c.Delay == 0f && dt < c.Duration)
-        {
-            StartFloatSlot(ref c, ref e, dt);
-            return true;
-        }
         // The clock starts at minus the delay on the first update, when the settings are fixed.
         float t = ((c.Flags & TweenFlags.Locked) != 0 ? e.Clock : -c.Delay) + dt;
         c.Flags |= TweenFlags.Locked;
@@ -220,9 +227,45 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>
+    /// The two commonest full-path frames of standalone tweens, for consecutive entries and without calls: the
+    /// first frame of a plain float-bank tween (see <see cref="StartFloatSlot"/>) and the end of a killed tween.
+    /// Returns the first entry it did not take.
+    /// </summary>
+    private int RunStartsAndFrees(int r, int end, float dt)
+    {
+        var ids = _rootIds;
+        var core = _core;
+        for (; r < end; r++)
+        {
+            ref var e = ref _roots[r];
+            var id = ids[r];
+            if (e.Fast != ShortWrite.Off || id.Node < 0) break;
+            ref var c = ref core[id.Node];
+            if (c.Generation != id.Generation || (c.Flags & (TweenFlags.Nested | TweenFlags.HasInfo)) != 0) break;
+            if (c.State == NodeState.Dead)
+            {
+                // Killed: no write, no callback; the slot is freed and the entry leaves.
+                int generation = c.Generation + 1;
+                c = default;
+                c.Generation = generation;
+                _freeTweens[_freeTweenCount++] = id.Node;
+                e = default;
+                ids[r] = new RootId { Node = RootId.Gone };
+                _gone++;
+                continue;
+            }
+            if ((c.Flags & TweenFlags.Locked) != 0 || c.Kind != TweenKind.FloatSlot || c.Delay != 0f || !(dt < c.Duration)) break;
+            if (!c.Owner.IsAlive) break;
+            StartFloatSlot(ref c, ref e, dt);
+        }
+        return r;
+    }
+
+    /// <summary>
     /// The first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame): what
     /// <see cref="Begin"/> and the first write do, in one go, as this is how most tweens start.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void StartFloatSlot(ref TweenCore c, ref RootEntry e, float t)
     {
         c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
