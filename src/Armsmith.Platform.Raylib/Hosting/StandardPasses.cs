@@ -76,7 +76,9 @@ public sealed class StandardPasses : IDisposable
         _host.BeforeStep -= _feedPointer;
         _host.FrameDrawn -= _endPointerFrame;
         var input = _host.World.Input;
-        if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
+        // By reference: another set of passes on the same world holds an equal delegate (the same method of the
+        // same physics), and a test's passes disposed must not take the game's taps away.
+        if (ReferenceEquals(input.ColliderRaycast, _raycast)) input.ColliderRaycast = null;
         if (input.Controls.Pad is RaylibPadSource) input.Controls.Pad = null;
         if (_host.PauseOverlay is { } overlay && overlay.Fonts == _fonts) overlay.Fonts = null;
         if (_host.IsOpen)

@@ -88,6 +88,11 @@ public sealed class WholeWindowTests
                     if (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) > 0.1f) differ++;
                 }
             float share = differ / (float)(alone.Width * alone.Height);
+            if (share >= 0.005f)
+            {
+                Save(_fx, withMargins, $"whole-{scene}-{width}x{height}-game-area.png");
+                Save(_fx, alone, $"whole-{scene}-{width}x{height}-game-area-alone.png");
+            }
             Assert.True(share < 0.005f, $"{scene} at {width}x{height}: {share:P2} of the game area differs from the same view without margins");
         }
         finally
@@ -109,8 +114,10 @@ public sealed class WholeWindowTests
             {
                 world.Scenes.LoadNow(CraftScene.Index);
                 var m = world.FindObjectOfType<SpritePuzzleManagerView>()!;
-                Frames(host, 0.1f + CraftScene.EntryDuration + 0.2f);
-                var part = world.FindObjectsOfType<SpriteWeaponComponent>().First(p => p.WeaponPartIndex == m.FindWeaponPart && p.index.weaponIndex == m.FindWeaponIndex);
+                SpriteWeaponComponent? Wanted() => world.FindObjectsOfType<SpriteWeaponComponent>().FirstOrDefault(p => !p.OnCorrectPlaceBool
+                    && p.GameObject.ActiveInHierarchy && p.WeaponPartIndex == m.FindWeaponPart && p.index.weaponIndex == m.FindWeaponIndex);
+                Assert.True(RunUntil(host, () => m.tray != null && m.tray.Position.X == 0f && Wanted() != null, 3f), "the tray did not come in with the wanted part");
+                var part = Wanted()!;
                 var aim = Camera.Main(world)!.WorldToScreenPoint(part.Transform.Position);
                 var aimWindow = pointer.ToWindow(new Vector2(aim.X, aim.Y));
 
@@ -130,7 +137,9 @@ public sealed class WholeWindowTests
 
                 // Where the part is drawn: it is the one tapped, and it lands.
                 pointer.Click(new Vector2(aim.X, aim.Y));
-                Assert.True(RunUntil(host, () => part.OnCorrectPlaceBool, 1.5f), "the part clicked in the game area did not land");
+                bool landed = RunUntil(host, () => part.OnCorrectPlaceBool, 1.5f);
+                if (!landed) Save(_fx, host.CaptureWindow()!, "whole-click-missed.png");
+                Assert.True(landed, $"{part.GameObject.Name} clicked at {aim} in the game area did not land");
                 Assert.StartsWith("1/", m.progressText.Text);
 
                 // The shooter at 2560 by 1080: beside the scope button and in the blurred copy nothing fires; on it, a shot.
