@@ -161,6 +161,7 @@ public static class CraftScene
             ? new ControlPrompt { label = promptText, keys = "Left Right choose   Enter place   IJKL turn", pad = "D-pad choose   A place   R stick turn" }
             : new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
+        if (assets.LevelsAhead != null) scene.CreateObject("Levels ahead").AddComponent(new LevelPreparer { levels = assets.LevelsAhead });
         if (sprites != null) scene.CreateObject("Showcase").AddComponent(new CraftSceneShowcase { manager = sprites, settings = assets.Feel });
 
         // First run: a hand between the wanted-part panel and the tray, and its caption over the tray.
