@@ -9,8 +9,8 @@ namespace Armsmith.Desktop;
 public static class GameWindow
 {
     /// <summary>
-    /// <see cref="ArmsmithGame.Install"/>, then the draw passes and the pointer; when the host closes, the passes are
-    /// freed while the GL context still exists.
+    /// <see cref="ArmsmithGame.Install"/>, then the draw passes and the pointer, and the pause menu's game rows
+    /// ("Reset hints"); when the host closes, the passes are freed while the GL context still exists.
     /// </summary>
     public static void Setup(GameHost host) => _ = Setup(host, null, null);
 
@@ -24,7 +24,8 @@ public static class GameWindow
     /// <param name="fonts">The label fonts, rasterised beforehand; at the first draw when null.</param>
     public static StandardPasses Setup(GameHost host, ContentPictures? pictures, PreparedFonts? fonts)
     {
-        ArmsmithGame.Install(host.World, pictures);
+        var game = ArmsmithGame.Install(host.World, pictures);
+        host.PauseMenu.ResetHintsChosen += game.ResetHints;
         var passes = host.UseStandardPasses(fonts);
         host.Closing += _ => passes.Dispose();
         return passes;

@@ -57,16 +57,28 @@ public sealed class ArmsmithGame
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
         ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel, Hints = Hints };
-        world.Settings.Changed += ApplySoundSettings;
-        ApplySoundSettings();
+        world.Settings.WorkshopChoices = new[] { PicturesWorkshop, ModelWorkshop };
+        world.Settings.Changed += ApplySettings;
+        ApplySettings();
     }
 
-    /// <summary>The player's music and effects volumes on the mixer's groups of those names, where the mixer has them.</summary>
-    private void ApplySoundSettings()
+    /// <summary>The workshop kinds the settings offer: the sprite puzzle (the default) and the model puzzle.</summary>
+    public const string PicturesWorkshop = "Pictures";
+    public const string ModelWorkshop = "3D model";
+
+    /// <summary>
+    /// The player's music and effects volumes on the mixer's groups of those names, where the mixer has them, and
+    /// reduced motion on the feel's switches, both at once. The workshop's kind is read by the next craft scene load.
+    /// </summary>
+    private void ApplySettings()
     {
         if (Mixer.FindGroup(MusicGroup) is { } music) music.Volume = World.Settings.MusicVolume;
         if (Mixer.FindGroup(EffectsGroup) is { } effects) effects.Volume = World.Settings.EffectsVolume;
+        // Only a change of the setting touches the switches, so one switched off by hand stays off.
+        if (World.Settings.ReducedMotion != _motionReduced) Feel.ReduceMotion(_motionReduced = World.Settings.ReducedMotion);
     }
+
+    private bool _motionReduced;
 
     public const string MusicGroup = GameMixer.MusicGroup;
     public const string EffectsGroup = GameMixer.EffectsGroup;

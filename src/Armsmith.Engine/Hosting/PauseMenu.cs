@@ -1,8 +1,10 @@
 using System.Numerics;
+using Armsmith.Engine.Prefs;
 
 namespace Armsmith.Engine.Hosting;
 
-public enum PauseItem { Resume, Volume, Mute, Fullscreen, Quit }
+/// <summary>The pause menu's rows, top to bottom.</summary>
+public enum PauseItem { Resume, Practice, Volume, Music, Effects, Mute, Fullscreen, ReducedMotion, Workshop, ResetHints, Controls, Quit }
 
 public enum PauseCommand { None, Resume, ToggleFullscreen, Quit }
 
@@ -17,19 +19,27 @@ public struct PauseInput
 }
 
 /// <summary>
-/// The host's pause menu: resume, sound volume, mute, fullscreen and quit (which asks first). While it is open the
-/// host does not step the world, so game time stands still; the game is never told. Volume and mute go straight to
-/// the <see cref="HostAudioSettings"/>. Works by pointer (press a row, drag the slider) and by keys (up and down
-/// choose, enter activates, left and right change the volume, escape resumes or cancels the question).
+/// The host's pause menu: resume, practice, the master, music and effects volumes, mute, fullscreen, reduced
+/// motion, the workshop's kind, bringing the first-run hints back, the controls legend and quit (which asks first).
+/// While it is open the host does not step the world, so game time stands still; the game is never told. Volume
+/// and mute go straight to the <see cref="HostAudioSettings"/>, the rest to the <see cref="GameSettings"/>; the
+/// hints and the practice screen are the game's (<see cref="ResetHintsChosen"/>, <see cref="PracticeChosen"/>).
+/// Works by pointer (press a row, drag a slider) and by keys and pad (up and down choose, enter activates, left
+/// and right change a slider or the workshop, escape resumes or closes the question or the legend).
 /// </summary>
 public sealed class PauseMenu
 {
     private readonly HostAudioSettings _audio;
-    private bool _draggingVolume;
+    private readonly GameSettings _settings;
+    private PauseItem? _dragging;
     private Vector2? _lastPointer;
     private bool _pointerActed;
 
-    public PauseMenu(HostAudioSettings audio) => _audio = audio;
+    public PauseMenu(HostAudioSettings audio, GameSettings? settings = null)
+    {
+        _audio = audio;
+        _settings = settings ?? new GameSettings();
+    }
 
     public const float VolumeStep = 0.1f;
 
@@ -38,6 +48,12 @@ public sealed class PauseMenu
 
     /// <summary>True while the menu asks whether to quit.</summary>
     public bool ConfirmingQuit { get; private set; }
+
+    /// <summary>True while the controls legend is shown over the menu.</summary>
+    public bool ShowingControls { get; private set; }
+
+    /// <summary>True once the hints were reset in this opening of the menu (the row says so).</summary>
+    public bool HintsWereReset { get; private set; }
 
     public PauseItem Focus { get; private set; }
 
@@ -49,8 +65,16 @@ public sealed class PauseMenu
 
     public HostAudioSettings Audio => _audio;
 
+    public GameSettings Settings => _settings;
+
     /// <summary>Raised when the menu opens or closes.</summary>
     public event Action<bool>? OpenChanged;
+
+    /// <summary>Raised by "Reset hints": the game brings its first-run hints back.</summary>
+    public event Action? ResetHintsChosen;
+
+    /// <summary>Raised by "Practice" after the menu closed: the game opens its practice screen.</summary>
+    public event Action? PracticeChosen;
 
     public void Open(PauseReason reason)
     {
@@ -58,8 +82,10 @@ public sealed class PauseMenu
         IsOpen = true;
         Reason = reason;
         ConfirmingQuit = false;
+        ShowingControls = false;
+        HintsWereReset = false;
         Focus = PauseItem.Resume;
-        _draggingVolume = false;
+        _dragging = null;
         OpenChanged?.Invoke(true);
     }
 
@@ -68,8 +94,33 @@ public sealed class PauseMenu
         if (!IsOpen) return;
         IsOpen = false;
         ConfirmingQuit = false;
-        _draggingVolume = false;
+        ShowingControls = false;
+        _dragging = null;
         OpenChanged?.Invoke(false);
+    }
+
+    /// <summary>The value a slider row shows, 0 to 1; null for rows without a slider.</summary>
+    public float? SliderValue(PauseItem item) => item switch
+    {
+        PauseItem.Volume => _audio.MasterVolume,
+        PauseItem.Music => _settings.MusicVolume,
+        PauseItem.Effects => _settings.EffectsVolume,
+        _ => null,
+    };
+
+    private void SetSlider(PauseItem item, float value)
+    {
+        switch (item)
+        {
+            case PauseItem.Volume: _audio.MasterVolume = value; break;
+            case PauseItem.Music: _settings.MusicVolume = value; break;
+            case PauseItem.Effects: _settings.EffectsVolume = value; break;
+        }
+    }
+
+    private void StepSlider(PauseItem item, float step)
+    {
+        if (SliderValue(item) is { } v) SetSlider(item, Math.Clamp(MathF.Round((v + step) * 10f) / 10f, 0f, 1f));
     }
 
     /// <summary>Handles one frame of input; closes the menu itself on resume and returns what the host must do.</summary>
@@ -79,7 +130,14 @@ public sealed class PauseMenu
         // A pointer that rests over a row leaves the keys' choice alone: only moving or pressing it chooses.
         _pointerActed = input.Pointer != _lastPointer || input.PointerPressed;
         _lastPointer = input.Pointer;
-        return ConfirmingQuit ? UpdateConfirm(input, layout) : UpdateMenu(input, layout);
+        if (ConfirmingQuit) return UpdateConfirm(input, layout);
+        if (ShowingControls)
+        {
+            if (input.Back || input.Accept || (input.PointerPressed && (layout.ControlsBack.Contains(input.Pointer) || !layout.ControlsPanel.Contains(input.Pointer))))
+                ShowingControls = false;
+            return PauseCommand.None;
+        }
+        return UpdateMenu(input, layout);
     }
 
     private PauseCommand UpdateMenu(in PauseInput input, in PauseLayout layout)
@@ -90,32 +148,40 @@ public sealed class PauseMenu
             return PauseCommand.Resume;
         }
 
-        // Pointer: hovering chooses a row, pressing activates it, the slider follows a drag.
+        // Pointer: hovering chooses a row, pressing activates it, a slider follows a drag.
         var hovered = layout.ItemAt(input.Pointer);
-        if (hovered is { } h && !_draggingVolume && _pointerActed) Focus = h;
-        if (_draggingVolume)
+        if (hovered is { } h && _dragging is null && _pointerActed) Focus = h;
+        if (_dragging is { } slider)
         {
-            if (input.PointerDown) _audio.MasterVolume = layout.VolumeAt(input.Pointer.X);
-            if (input.PointerReleased || !input.PointerDown) _draggingVolume = false;
+            if (input.PointerDown) SetSlider(slider, layout.SliderAt(slider, input.Pointer.X));
+            if (input.PointerReleased || !input.PointerDown) _dragging = null;
         }
         else if (input.PointerPressed && hovered is { } item)
         {
-            if (item == PauseItem.Volume)
+            if (SliderValue(item) is not null)
             {
-                _draggingVolume = true;
-                _audio.MasterVolume = layout.VolumeAt(input.Pointer.X);
+                _dragging = item;
+                SetSlider(item, layout.SliderAt(item, input.Pointer.X));
             }
+            else if (item == PauseItem.Workshop) _settings.NextWorkshop();
             else return Activate(item);
         }
 
         if (input.Up) Focus = (PauseItem)(((int)Focus + PauseLayout.ItemCount - 1) % PauseLayout.ItemCount);
         if (input.Down) Focus = (PauseItem)(((int)Focus + 1) % PauseLayout.ItemCount);
-        if (Focus == PauseItem.Volume)
+        if (SliderValue(Focus) is not null)
         {
-            if (input.Left) _audio.MasterVolume = MathF.Round((_audio.MasterVolume - VolumeStep) * 10f) / 10f;
-            if (input.Right) _audio.MasterVolume = MathF.Round((_audio.MasterVolume + VolumeStep) * 10f) / 10f;
+            if (input.Left) StepSlider(Focus, -VolumeStep);
+            if (input.Right) StepSlider(Focus, VolumeStep);
+            return PauseCommand.None;
         }
-        if (input.Accept && Focus != PauseItem.Volume) return Activate(Focus);
+        if (Focus == PauseItem.Workshop)
+        {
+            if (input.Left) _settings.NextWorkshop(-1);
+            if (input.Right || input.Accept) _settings.NextWorkshop(1);
+            return PauseCommand.None;
+        }
+        if (input.Accept) return Activate(Focus);
         return PauseCommand.None;
     }
 
@@ -126,11 +192,25 @@ public sealed class PauseMenu
             case PauseItem.Resume:
                 Close();
                 return PauseCommand.Resume;
+            case PauseItem.Practice:
+                Close();
+                PracticeChosen?.Invoke();
+                return PauseCommand.Resume;
             case PauseItem.Mute:
                 _audio.Muted = !_audio.Muted;
                 return PauseCommand.None;
             case PauseItem.Fullscreen:
                 return PauseCommand.ToggleFullscreen;
+            case PauseItem.ReducedMotion:
+                _settings.ReducedMotion = !_settings.ReducedMotion;
+                return PauseCommand.None;
+            case PauseItem.ResetHints:
+                ResetHintsChosen?.Invoke();
+                HintsWereReset = true;
+                return PauseCommand.None;
+            case PauseItem.Controls:
+                ShowingControls = true;
+                return PauseCommand.None;
             case PauseItem.Quit:
                 ConfirmingQuit = true;
                 ConfirmFocusOnQuit = false;

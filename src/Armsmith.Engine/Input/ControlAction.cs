@@ -13,6 +13,11 @@ public enum ControlAction
     Down,
     Left,
     Right,
+    /// <summary>Turns a model on show (the 3D workshop's); apart from the directions, which choose.</summary>
+    TurnLeft,
+    TurnRight,
+    TurnUp,
+    TurnDown,
 }
 
 /// <summary>One way to ask for an action: a key, a pad button, or a pad axis pushed past half way in a direction.</summary>

@@ -18,7 +18,7 @@ public sealed class Controls
     public const float RepeatDelay = 0.35f;
     public const float RepeatInterval = 0.12f;
 
-    private const int ActionCount = 7;
+    private static readonly int ActionCount = Enum.GetValues<ControlAction>().Length;
     private const float PadUseThreshold = 0.5f;
 
     private readonly record struct KeyChange(Key Key, bool Down);

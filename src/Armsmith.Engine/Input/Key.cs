@@ -18,6 +18,10 @@ public enum Key
     A,
     S,
     D,
+    I,
+    J,
+    K,
+    L,
 }
 
 /// <summary>What the player last used; prompts show keys or pad buttons for it, and nothing for the pointer.</summary>

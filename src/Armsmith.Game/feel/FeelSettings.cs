@@ -25,11 +25,11 @@ public sealed class FeelSettings
     /// <summary>The finished weapon shines once on its picture in the workshop.</summary>
     public bool Shine { get; set; } = true;
 
-    /// <summary>Everything that moves the view or time off (kick, shake, slow motion); the rest stays.</summary>
-    public void ReduceMotion()
+    /// <summary>Everything that moves the view or time off (kick, shake, slow motion), or back on; the rest stays.</summary>
+    public void ReduceMotion(bool reduced = true)
     {
-        CameraKick = false;
-        HitShake = false;
-        SlowMotion = false;
+        CameraKick = !reduced;
+        HitShake = !reduced;
+        SlowMotion = !reduced;
     }
 }

@@ -24,10 +24,12 @@ public sealed partial class GameHost
     /// <summary>Frames drawn since the window opened (paused frames that were skipped do not count).</summary>
     public long FramesDrawn { get; private set; }
 
-    private readonly record struct MenuLook(bool Open, PauseItem Focus, bool Confirming, bool QuitChosen, float Volume, bool Muted, bool Fullscreen);
+    private readonly record struct MenuLook(bool Open, PauseItem Focus, bool Confirming, bool QuitChosen, bool Legend, bool HintsReset,
+        float Volume, bool Muted, bool Fullscreen, float Music, float Effects, bool ReducedMotion, string Workshop);
 
     private MenuLook LookOfMenu() => new(PauseMenu.IsOpen, PauseMenu.Focus, PauseMenu.ConfirmingQuit, PauseMenu.ConfirmFocusOnQuit,
-        AudioSettings.MasterVolume, AudioSettings.Muted, PauseMenu.Fullscreen);
+        PauseMenu.ShowingControls, PauseMenu.HintsWereReset, AudioSettings.MasterVolume, AudioSettings.Muted, PauseMenu.Fullscreen,
+        World.Settings.MusicVolume, World.Settings.EffectsVolume, World.Settings.ReducedMotion, World.Settings.Workshop);
 
     private MenuLook _drawnLook;
 

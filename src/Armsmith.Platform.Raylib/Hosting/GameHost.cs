@@ -48,7 +48,7 @@ public sealed unsafe partial class GameHost : IDisposable
         World = world;
         _options = options ?? new HostOptions();
         AudioSettings = new HostAudioSettings();
-        PauseMenu = new PauseMenu(AudioSettings);
+        PauseMenu = new PauseMenu(AudioSettings, world.Settings);
         PauseMenu.OpenChanged += open =>
         {
             if (!open) SavePreferences();

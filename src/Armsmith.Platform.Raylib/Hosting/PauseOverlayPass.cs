@@ -27,16 +27,32 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
     private static readonly Raylib_cs.Color Text = new(255, 255, 255, 255);
     private static readonly Raylib_cs.Color Shadow = Hex(0x1B1E23);
 
-    private static readonly byte[] PausedLabel = "Paused\0"u8.ToArray();
-    private static readonly byte[] ResumeLabel = "Resume\0"u8.ToArray();
-    private static readonly byte[] VolumeLabel = "Volume\0"u8.ToArray();
-    private static readonly byte[] MuteLabel = "Mute\0"u8.ToArray();
-    private static readonly byte[] FullscreenLabel = "Fullscreen\0"u8.ToArray();
-    private static readonly byte[] QuitLabel = "Quit\0"u8.ToArray();
-    private static readonly byte[] QuestionLabel = "Quit Armsmith?\0"u8.ToArray();
-    private static readonly byte[] CancelLabel = "Cancel\0"u8.ToArray();
-    private static readonly byte[] HintLabel = "Esc or B resume    Enter or A choose\0"u8.ToArray();
+    private static readonly byte[] PausedLabel = Z("Paused");
+    private static readonly byte[] ResumeLabel = Z("Resume");
+    private static readonly byte[] PracticeLabel = Z("Practice");
+    private static readonly byte[] VolumeLabel = Z("Volume");
+    private static readonly byte[] MusicLabel = Z("Music");
+    private static readonly byte[] EffectsLabel = Z("Effects");
+    private static readonly byte[] MuteLabel = Z("Mute");
+    private static readonly byte[] FullscreenLabel = Z("Fullscreen");
+    private static readonly byte[] ReducedMotionLabel = Z("Reduced motion");
+    private static readonly byte[] WorkshopLabel = Z("Workshop");
+    private static readonly byte[] ResetHintsLabel = Z("Reset hints");
+    private static readonly byte[] HintsResetLabel = Z("Hints will show again");
+    private static readonly byte[] ControlsLabel = Z("Controls");
+    private static readonly byte[] QuitLabel = Z("Quit");
+    private static readonly byte[] QuestionLabel = Z("Quit Armsmith?");
+    private static readonly byte[] CancelLabel = Z("Cancel");
+    private static readonly byte[] BackLabel = Z("Back");
+    private static readonly byte[] KeysHeading = Z("Keys");
+    private static readonly byte[] PadHeading = Z("Pad");
+    private static readonly byte[] HintLabel = Z("Esc or B resume    Enter or A choose");
+    private static readonly (byte[] Action, byte[] Keys, byte[] Pad)[] Legend =
+        ControlsLegend.Lines.Select(l => (Z(l.Action), Z(l.Keys), Z(l.Pad))).ToArray();
     private readonly byte[] _percent = new byte[8];
+    private readonly Dictionary<string, byte[]> _workshopLabels = new();
+
+    private static byte[] Z(string text) => System.Text.Encoding.UTF8.GetBytes(text + "\0");
 
     private readonly PauseMenu _menu;
 
@@ -64,35 +80,46 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
         Centered(PausedLabel, layout.Title, (int)(44 * s), Text);
         for (int i = 0; i < PauseLayout.ItemCount; i++) DrawRow((PauseItem)i, layout, s);
         // In the panel's foot, under the last row: outside it would lie over the game's own controls.
-        var hint = new Box(layout.Panel.X, layout.Panel.Y + layout.Panel.Height - 36 * s, layout.Panel.Width, 30 * s);
-        Centered(HintLabel, hint, (int)(20 * s), new Raylib_cs.Color(255, 255, 255, 190));
+        Centered(HintLabel, layout.Foot, (int)(20 * s), new Raylib_cs.Color(255, 255, 255, 190));
 
         if (_menu.ConfirmingQuit) DrawConfirm(layout, vp, s);
+        else if (_menu.ShowingControls) DrawControls(layout, vp, s);
     }
 
     private void DrawRow(PauseItem item, in PauseLayout layout, float s)
     {
         var row = layout.Row(item);
-        bool focused = _menu.Focus == item && !_menu.ConfirmingQuit;
+        bool focused = _menu.Focus == item && !_menu.ConfirmingQuit && !_menu.ShowingControls;
         Rounded(row, 0.3f, RowColor);
         if (focused) RoundedLines(row, 0.3f, 3f * s, Accent);
-        int font = (int)(30 * s);
+        int font = (int)(26 * s);
         switch (item)
         {
             case PauseItem.Resume:
                 Centered(ResumeLabel, row, font, Text);
                 break;
+            case PauseItem.Practice:
+                Centered(PracticeLabel, row, font, Text);
+                break;
+            case PauseItem.Controls:
+                Centered(ControlsLabel, row, font, Text);
+                break;
+            case PauseItem.ResetHints:
+                Centered(_menu.HintsWereReset ? HintsResetLabel : ResetHintsLabel, row, font, _menu.HintsWereReset ? Success : Text);
+                break;
             case PauseItem.Quit:
                 Centered(QuitLabel, row, font, Failure);
                 break;
             case PauseItem.Volume:
+            case PauseItem.Music:
+            case PauseItem.Effects:
             {
-                Left(VolumeLabel, row, font, s);
-                var track = layout.VolumeTrack;
-                float v = _menu.Audio.MasterVolume;
+                Left(item == PauseItem.Volume ? VolumeLabel : item == PauseItem.Music ? MusicLabel : EffectsLabel, row, font, s);
+                var track = layout.Track(item);
+                float v = _menu.SliderValue(item) ?? 0f;
                 Rounded(track, 1f, TrackColor);
                 Rounded(track with { Width = MathF.Max(track.Height, track.Width * v) }, 1f, _menu.Audio.Muted ? RowColor : Accent);
-                Raylib.DrawCircleV(new Vector2(track.X + track.Width * v, track.Y + track.Height * 0.5f), 14f * s, Text);
+                Raylib.DrawCircleV(new Vector2(track.X + track.Width * v, track.Y + track.Height * 0.5f), 13f * s, Text);
                 FormatPercent(v);
                 Right(_percent, row, font, s);
                 break;
@@ -105,7 +132,72 @@ public sealed unsafe class PauseOverlayPass : IDrawPass
                 Left(FullscreenLabel, row, font, s);
                 Check(row, s, _menu.Fullscreen);
                 break;
+            case PauseItem.ReducedMotion:
+                Left(ReducedMotionLabel, row, font, s);
+                Check(row, s, _menu.Settings.ReducedMotion);
+                break;
+            case PauseItem.Workshop:
+            {
+                Left(WorkshopLabel, row, font, s);
+                // The choice between arrows that say it turns: "< 3D model >".
+                var value = LabelOf(_menu.Settings.Workshop);
+                var valueBox = new Box(row.X + row.Width * 0.42f, row.Y, row.Width * 0.58f - 16 * s, row.Height);
+                Centered(value, valueBox, font, Accent);
+                Arrow(valueBox.X + 10 * s, valueBox.Center.Y, -1, s);
+                Arrow(valueBox.X + valueBox.Width - 10 * s, valueBox.Center.Y, 1, s);
+                break;
+            }
         }
+    }
+
+    private byte[] LabelOf(string name)
+    {
+        if (!_workshopLabels.TryGetValue(name, out var label)) _workshopLabels[name] = label = Z(name);
+        return label;
+    }
+
+    private static void Arrow(float x, float y, int direction, float s)
+    {
+        float w = 8 * s * direction, h = 9 * s;
+        var tip = new Vector2(x + w * 0.5f, y);
+        var top = new Vector2(x - w * 0.5f, y - h);
+        var bottom = new Vector2(x - w * 0.5f, y + h);
+        // Counter-clockwise on screen, as Raylib fills it.
+        if (direction > 0) Raylib.DrawTriangle(top, bottom, tip, Text);
+        else Raylib.DrawTriangle(top, tip, bottom, Text);
+    }
+
+    // Where the legend's key and pad columns start, as shares of a line's width.
+    private const float KeysColumn = 0.37f, PadColumn = 0.69f;
+
+    private void DrawControls(in PauseLayout layout, in Viewport vp, float s)
+    {
+        Raylib.DrawRectangle(0, 0, vp.Width, vp.Height, Dim);
+        var panel = layout.ControlsPanel;
+        Rounded(panel, 0.06f, PanelColor);
+        Centered(ControlsLabel, new Box(panel.X, panel.Y + 10 * s, panel.Width, 50 * s), (int)(36 * s), Text);
+        var head = layout.LegendLine(-1);
+        int small = (int)(18 * s), font = (int)(19 * s);
+        var headColor = new Raylib_cs.Color(255, 255, 255, 170);
+        PrintIn(KeysHeading, head, KeysColumn, small, headColor);
+        PrintIn(PadHeading, head, PadColumn, small, headColor);
+        for (int i = 0; i < Legend.Length; i++)
+        {
+            var line = layout.LegendLine(i);
+            Rounded(line, 0.3f, RowColor);
+            PrintIn(Legend[i].Action, line, 0.03f, font, Text);
+            PrintIn(Legend[i].Keys, line, KeysColumn, font, Accent);
+            PrintIn(Legend[i].Pad, line, PadColumn, font, Accent);
+        }
+        Rounded(layout.ControlsBack, 0.3f, RowColor);
+        RoundedLines(layout.ControlsBack, 0.3f, 3f * s, Accent);
+        Centered(BackLabel, layout.ControlsBack, (int)(28 * s), Text);
+    }
+
+    private void PrintIn(byte[] label, in Box line, float at, int font, Raylib_cs.Color color)
+    {
+        fixed (byte* p = label)
+            Print((sbyte*)p, MathF.Round(line.X + line.Width * at), MathF.Round(line.Y + (line.Height - font) * 0.5f), font, color);
     }
 
     private void DrawConfirm(in PauseLayout layout, in Viewport vp, float s)

@@ -1,17 +1,19 @@
 using System.Numerics;
 using Armsmith.Engine.Hosting;
+using Armsmith.Engine.Prefs;
 
 namespace Armsmith.Window.Tests.Headless;
 
 public sealed class PauseMenuTests
 {
     private readonly HostAudioSettings _audio = new(0.5f);
+    private readonly GameSettings _settings = new() { WorkshopChoices = new[] { "Pictures", "3D model" } };
     private readonly PauseMenu _menu;
     private readonly PauseLayout _layout = new(540, 960);
 
     public PauseMenuTests()
     {
-        _menu = new PauseMenu(_audio);
+        _menu = new PauseMenu(_audio, _settings);
         _menu.Open(PauseReason.Player);
     }
 
@@ -49,27 +51,103 @@ public sealed class PauseMenuTests
         Assert.Equal(PauseCommand.None, Keys(accept: true)); // closed menus ignore input
     }
 
-    [Fact]
-    public void The_volume_follows_the_slider_and_the_arrow_keys_within_bounds()
+    [Theory]
+    [InlineData(PauseItem.Volume)]
+    [InlineData(PauseItem.Music)]
+    [InlineData(PauseItem.Effects)]
+    public void Each_slider_follows_the_pointer_and_the_arrow_keys_within_bounds(PauseItem item)
     {
         int changes = 0;
         _audio.Changed += () => changes++;
-        var track = _layout.VolumeTrack;
+        _settings.Changed += () => changes++;
+        _menu.Update(new PauseInput { Pointer = new Vector2(-1, -1) }, _layout);
+        float Value() => _menu.SliderValue(item)!.Value;
+        var track = _layout.Track(item);
         Press(new Vector2(track.X + track.Width * 0.25f, track.Center.Y));
-        Assert.Equal(0.25f, _audio.MasterVolume, 3);
+        Assert.Equal(0.25f, Value(), 3);
         // Dragging past the end clamps; the drag keeps the slider even off its row.
         Press(new Vector2(track.X + track.Width * 3f, track.Y + 300f), pressed: false);
-        Assert.Equal(1f, _audio.MasterVolume);
+        Assert.Equal(1f, Value());
         Press(new Vector2(0, 0), pressed: false, down: false, released: true);
 
-        Keys(down: true); // focus was moved to the volume row by hovering it
-        Assert.Equal(PauseItem.Mute, _menu.Focus);
+        Keys(down: true); // focus was moved to the slider's row by hovering it
+        Assert.Equal(item + 1, _menu.Focus);
         Keys(up: true);
         for (int i = 0; i < 15; i++) Keys(left: true);
-        Assert.Equal(0f, _audio.MasterVolume);
+        Assert.Equal(0f, Value());
         Keys(right: true);
-        Assert.Equal(0.1f, _audio.MasterVolume, 4);
+        Assert.Equal(0.1f, Value(), 4);
         Assert.Equal(13, changes); // 2 by pointer, 10 steps down to 0 (the extra presses change nothing), 1 up
+        // The other two sliders stayed where they were.
+        foreach (var other in new[] { PauseItem.Volume, PauseItem.Music, PauseItem.Effects })
+            if (other != item) Assert.Equal(other == PauseItem.Volume ? 0.5f : 1f, _menu.SliderValue(other));
+    }
+
+    [Fact]
+    public void Reduced_motion_and_the_workshop_change_the_settings_by_pointer_and_keys()
+    {
+        Press(_layout.Row(PauseItem.ReducedMotion).Center);
+        Assert.True(_settings.ReducedMotion);
+        Keys(accept: true);
+        Assert.False(_settings.ReducedMotion);
+
+        Keys(down: true);
+        Assert.Equal(PauseItem.Workshop, _menu.Focus);
+        Keys(right: true);
+        Assert.Equal("3D model", _settings.Workshop);
+        Keys(right: true);
+        Assert.Equal("Pictures", _settings.Workshop);
+        Keys(left: true);
+        Assert.Equal("3D model", _settings.Workshop);
+        Press(_layout.Row(PauseItem.Workshop).Center);
+        Assert.Equal("Pictures", _settings.Workshop);
+        Assert.True(_menu.IsOpen);
+    }
+
+    [Fact]
+    public void Reset_hints_tells_the_game_and_says_so_until_the_menu_closes()
+    {
+        int resets = 0;
+        _menu.ResetHintsChosen += () => resets++;
+        Press(_layout.Row(PauseItem.ResetHints).Center);
+        Assert.Equal(1, resets);
+        Assert.True(_menu.HintsWereReset && _menu.IsOpen);
+        Keys(back: true);
+        _menu.Open(PauseReason.Player);
+        Assert.False(_menu.HintsWereReset);
+    }
+
+    [Fact]
+    public void Practice_closes_the_menu_before_the_game_opens_its_screen()
+    {
+        bool openWhenTold = true;
+        _menu.PracticeChosen += () => openWhenTold = _menu.IsOpen;
+        for (int i = 0; i < (int)PauseItem.Practice; i++) Keys(down: true);
+        Assert.Equal(PauseCommand.Resume, Keys(accept: true));
+        Assert.False(openWhenTold);
+        Assert.False(_menu.IsOpen);
+    }
+
+    [Fact]
+    public void The_controls_legend_opens_over_the_menu_and_any_back_or_press_closes_it()
+    {
+        foreach (var close in new Func<PauseCommand>[]
+        {
+            () => Keys(back: true),
+            () => Keys(accept: true),
+            () => Press(_layout.ControlsBack.Center),
+            () => Press(new Vector2(2, 2)), // outside the legend
+        })
+        {
+            Press(_layout.Row(PauseItem.Controls).Center);
+            Assert.True(_menu.ShowingControls);
+            // Rows under the legend take no presses while it is shown.
+            Keys(down: true);
+            Assert.Equal(PauseItem.Controls, _menu.Focus);
+            Assert.Equal(PauseCommand.None, close());
+            Assert.False(_menu.ShowingControls);
+            Assert.True(_menu.IsOpen);
+        }
     }
 
     [Fact]
@@ -113,6 +191,10 @@ public sealed class PauseMenuTests
                 Assert.True(layout.Panel.Contains(new Vector2(row.X, row.Y)) && layout.Panel.Contains(new Vector2(row.X + row.Width, row.Y + row.Height)));
             }
             Assert.True(layout.Panel.X >= 0 && layout.Panel.Y >= 0 && layout.Panel.X + layout.Panel.Width <= w && layout.Panel.Y + layout.Panel.Height <= h);
+            Assert.True(layout.Panel.Contains(new Vector2(layout.Foot.X, layout.Foot.Y)) && layout.Row(PauseItem.Quit).Y + layout.Row(PauseItem.Quit).Height <= layout.Foot.Y);
+            for (int i = 0; i < ControlsLegend.Lines.Count; i++)
+                Assert.True(layout.LegendLine(i).Y + layout.LegendLine(i).Height <= layout.ControlsBack.Y);
+            Assert.True(layout.ControlsPanel.Y >= 0 && layout.ControlsPanel.Y + layout.ControlsPanel.Height <= h);
         }
     }
 }

@@ -28,6 +28,32 @@ public sealed class PauseMenuWindowTests
         return n;
     }
 
+    /// <summary>Opens the controls legend by keys, as the host would pass them, and looks at it: the panel over the dimmed menu, every line's text inside it.</summary>
+    private void LegendIsDrawnInsideItsPanel(GameHost host)
+    {
+        var layout = new PauseLayout(host.World.ScreenWidth, host.World.ScreenHeight);
+        var none = new PauseInput { Pointer = new System.Numerics.Vector2(-1, -1) };
+        while (host.PauseMenu.Focus != PauseItem.Controls) host.PauseMenu.Update(none with { Down = true }, layout);
+        host.PauseMenu.Update(none with { Accept = true }, layout);
+        Assert.True(host.PauseMenu.ShowingControls);
+        host.RunFrame();
+        var frame = host.CaptureFrame()!;
+        Save(_fx, frame, "pause-controls-legend.png");
+        var panel = layout.ControlsPanel;
+        Assert.Equal("#2B2F36", Pixels.Describe(frame.GetPixel((int)panel.X + 12, (int)(panel.Y + panel.Height) - 12)));
+        // Each line carries light text on its row colour: some pixels much brighter than the row.
+        for (int i = 0; i < ControlsLegend.Lines.Count; i++)
+        {
+            var line = layout.LegendLine(i);
+            int bright = 0;
+            for (int x = (int)line.X; x < (int)(line.X + line.Width * 0.36f); x++)
+                if (frame.GetPixel(x, (int)line.Center.Y).R > 0.8f) bright++;
+            Assert.True(bright > 3, $"legend line {i} ({ControlsLegend.Lines[i].Action}) shows no text");
+        }
+        host.PauseMenu.Update(none with { Back = true }, layout);
+        Assert.False(host.PauseMenu.ShowingControls);
+    }
+
     [SkippableFact]
     public void The_pause_menu_is_drawn_in_the_games_bold_face_with_its_key_line_inside_the_panel()
     {
@@ -50,6 +76,7 @@ public sealed class PauseMenuWindowTests
                 host.RunFrame();
                 var ours = host.CaptureFrame()!;
                 Save(_fx, ours, "pause-menu-game-font.png");
+                LegendIsDrawnInsideItsPanel(host);
                 overlay.Fonts = null;
                 host.AudioSettings.MasterVolume = 0.9f; // a change, so the paused host draws again
                 long drawn = host.FramesDrawn;
