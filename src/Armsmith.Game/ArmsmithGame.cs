@@ -31,7 +31,6 @@ namespace Armsmith.Game;
 public sealed class ArmsmithGame
 {
     private WeaponPool? _weaponPool;
-    private LevelPool? _levelPool;
 
     private ArmsmithGame(World world, ContentPictures? pictures)
     {
@@ -56,6 +55,8 @@ public sealed class ArmsmithGame
             Hints = Hints,
         };
         Levels = new LevelCatalog(world, Pictures.Ui, Models, Effects, Feel);
+        LevelsAhead = new LevelsAhead(world, Levels);
+        CraftAssets.LevelsAhead = LevelsAhead;
         ShooterAssets = new ShooterSceneAssets(world, Pictures.Ui, Mixer, audioPlayer, Models, Effects, Sounds, Analytics) { Feel = Feel, Hints = Hints };
         world.Settings.WorkshopChoices = new[] { PicturesWorkshop, ModelWorkshop };
         world.Settings.Changed += ApplySettings;
@@ -105,6 +106,9 @@ public sealed class ArmsmithGame
     public GameSounds Sounds { get; }
     public CraftSceneAssets CraftAssets { get; }
     public LevelCatalog Levels { get; }
+
+    /// <summary>The level pool, built a level a frame in the workshop ahead of the first shooter load.</summary>
+    public LevelsAhead LevelsAhead { get; }
     public ShooterSceneAssets ShooterAssets { get; }
 
     /// <summary>Where design events go: the development log on the desktop.</summary>
@@ -124,7 +128,7 @@ public sealed class ArmsmithGame
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         new WeaponsConfigFile(weaponsConfigPath ?? WeaponsConfigFile.DefaultPath, world.Log).Register(world.Resources);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
-        world.Resources.Register(LevelPool.ResourceName, () => game._levelPool ??= game.Levels.BuildPool());
+        world.Resources.Register(LevelPool.ResourceName, game.LevelsAhead.Pool);
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));
         world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, game.ShooterAssets));
         return game;

@@ -28,6 +28,9 @@ public sealed class RenderRegistry
         world.Scenes.Unloaded += _ => Resources?.ReleaseUnused();
     }
 
+    /// <summary>Meshes the window draws once off-screen, a few a frame, before they are first shown.</summary>
+    public AheadDraws Ahead { get; } = new();
+
     /// <summary>The GPU side of the window drawing this world; null while headless.</summary>
     public GpuResources? Resources { get; private set; }
 

@@ -317,8 +317,10 @@ public sealed unsafe partial class GameHost : IDisposable
             Raylib.EndDrawing();
             return;
         }
+        // Before the view's target is bound: drawing ahead binds a target of its own.
+        _renderer!.DrawAhead(_options.DrawAheadMilliseconds);
         _view.Begin();
-        _renderer!.Render(_view.Width, _view.Height);
+        _renderer.Render(_view.Width, _view.Height);
         _view.End();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);

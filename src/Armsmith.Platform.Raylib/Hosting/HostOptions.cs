@@ -64,6 +64,12 @@ public sealed class HostOptions
     /// <summary>Open the pause menu when the window loses focus or is minimised.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
+    /// <summary>
+    /// Milliseconds of each drawn frame given to drawing the world's queued meshes ahead of their first showing
+    /// (<see cref="Armsmith.Engine.Rendering.AheadDraws"/>); 0 still makes one draw a frame while any are queued.
+    /// </summary>
+    public double DrawAheadMilliseconds { get; init; } = 6;
+
     /// <summary>Saves a screenshot of the game view. Not F12: that key is Raylib's own (see <see cref="PrivateWorkDir"/>).</summary>
     public KeyboardKey ScreenshotKey { get; init; } = KeyboardKey.F2;
 

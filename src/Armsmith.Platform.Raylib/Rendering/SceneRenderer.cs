@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
@@ -42,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Light[] _pointScratch = new Light[16];
     private float[] _pointKeys = new float[16];
     private int _meshDraws, _transparentDraws;
+    private GpuRenderTarget _aheadTarget;
+    private bool _hasAheadTarget;
     private bool _disposed;
 
     public SceneRenderer(World world, GpuResources resources, SceneRendererOptions? options = null)
@@ -272,6 +275,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
+    // ---------------- drawing ahead ----------------
+
+    /// <summary>
+    /// Draws meshes of <see cref="RenderRegistry.Ahead"/> into a small target of its own, the way frames draw them,
+    /// until the queue is empty or <paramref name="budgetMilliseconds"/> have passed (one draw always goes: a
+    /// single draw may take longer on its own). Call it outside any other target. The target is freed once the
+    /// queue is empty.
+    /// </summary>
+    /// <returns>The draws made.</returns>
+    public int DrawAhead(double budgetMilliseconds)
+    {
+        var queue = _world.Rendering.Ahead;
+        if (queue.Pending == 0)
+        {
+            FreeAheadTarget();
+            return 0;
+        }
+        if (!_hasAheadTarget && !(_hasAheadTarget = _resources.TryCreateRenderTarget(AheadSize, AheadSize, out _aheadTarget)))
+            return 0;
+        long start = Stopwatch.GetTimestamp();
+        int drawn = 0;
+        Raylib.BeginTextureMode(_gpu.TargetOf(_aheadTarget));
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The unit cube each mesh is fitted into, seen from two units in front (our z is forward).
+        Begin3D(Matrix4x4.CreateTranslation(0f, 0f, 2f), false, 0.5f, 1f, 0.1f, 10f);
+        _lit?.SetFrame(_lighting);
+        while (queue.TryTake(_resources, out var draw))
+        {
+            bool seeThrough = draw.Material.IsTransparent;
+            if (seeThrough) Rlgl.DisableDepthMask();
+            DrawMesh(draw);
+            if (seeThrough) Rlgl.EnableDepthMask();
+            drawn++;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMilliseconds) break;
+        }
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return drawn;
+    }
+
+    private const int AheadSize = 16;
+
+    private void FreeAheadTarget()
+    {
+        if (!_hasAheadTarget) return;
+        _resources.DestroyRenderTarget(_aheadTarget);
+        _hasAheadTarget = false;
+    }
+
     private void DrawDebugLines()
     {
         var lines = _world.Log.DebugLines;
@@ -286,6 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        FreeAheadTarget();
         if (_lit != null) _resources.DestroyShader(_litShader);
         // The material's maps were allocated by Raylib; the shader is ours and the texture is the default one.
         Raylib.MemFree(_material.Maps);

@@ -150,6 +150,7 @@ public static class CraftScene
         var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
         prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
+        if (assets.LevelsAhead != null) scene.CreateObject("Levels ahead").AddComponent(new LevelPreparer { levels = assets.LevelsAhead });
         scene.CreateObject("Showcase").AddComponent(new CraftSceneShowcase { manager = manager, settings = assets.Feel });
 
         // First run: a hand between the wanted-part panel and the tray, and its caption over the tray.

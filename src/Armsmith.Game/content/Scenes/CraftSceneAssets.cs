@@ -3,6 +3,7 @@ using Armsmith.Engine.Maths;
 using Armsmith.Engine.Painting;
 using Armsmith.Engine.Rendering;
 using Armsmith.Game.audio;
+using Armsmith.Game.content.Levels;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Sounds;
 using Armsmith.Game.feel;
@@ -47,6 +48,9 @@ public sealed class CraftSceneAssets
 
     /// <summary>The game's effect switches (the finished weapon's shine); a set of its own unless the game shares one.</summary>
     public FeelSettings Feel { get; init; } = new();
+
+    /// <summary>The shooting levels built and queued for drawing ahead while the workshop plays; none when not given.</summary>
+    public LevelsAhead? LevelsAhead { get; set; }
 
     /// <summary>The first-run hints and their wording; a set of its own unless the game shares one.</summary>
     public FirstRunHints Hints { get; init; } = new();
