@@ -109,6 +109,8 @@ public sealed class WholeWindowTests
             var pointer = XPointer.Over(host);
             var world = host.World;
             ShooterWindowGame.EnsureGame(host);
+            // Other tests add passes of their own to the game's window and dispose them: the game's taps must survive that.
+            host.UseStandardPasses().Dispose();
             Place(host, 1920, 1080);
             try
             {
