@@ -94,6 +94,19 @@ public sealed class World : IDisposable
     /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight { get; set; }
 
+    private WindowLayout? _window;
+
+    /// <summary>
+    /// How the window is shared: the game area (the screen, <see cref="ScreenWidth"/> by <see cref="ScreenHeight"/>),
+    /// the view round it drawn into the margins, and the window itself. The program sets it with the screen; a world
+    /// whose screen was set alone is all game area.
+    /// </summary>
+    public WindowLayout Window
+    {
+        get => _window is { } w && w.GameArea.Width == ScreenWidth && w.GameArea.Height == ScreenHeight ? w : WindowLayout.Whole(ScreenWidth, ScreenHeight);
+        set => _window = value;
+    }
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();

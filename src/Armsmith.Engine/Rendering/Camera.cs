@@ -30,6 +30,14 @@ public sealed class Camera : Component, IRenderRegistrant
     /// </summary>
     public Vector2 DrawShift { get; set; }
 
+    /// <summary>
+    /// Whether the camera's picture goes on into the window's margins: drawn over the whole view at the same angle
+    /// per pixel as in the game area (the same vertical angle in a wide window). Otherwise only the sky or backdrop
+    /// fills the margins and what the camera sees is cut at the game area's edges. Drawn only: <see cref="Aspect"/>,
+    /// screen projections and taps stay the game area's.
+    /// </summary>
+    public bool WidensIntoMargins { get; set; }
+
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => World.ScreenHeight > 0 ? World.ScreenWidth / (float)World.ScreenHeight : 1f;
 

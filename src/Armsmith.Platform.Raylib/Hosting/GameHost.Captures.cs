@@ -14,10 +14,13 @@ public sealed unsafe partial class GameHost
 {
     // ---------------- captures ----------------
 
-    /// <summary>The game view as last drawn (top row first); null before the first frame or without a view.</summary>
+    /// <summary>The game area as last drawn (top row first); null before the first frame or without a view.</summary>
     public FrameCapture? CaptureFrame() => _view?.Capture();
 
-    /// <summary>Draws the current view into the window again and reads the whole window back (bars included).</summary>
+    /// <summary>The whole view as last drawn: the game area with the margins drawn sharp round it.</summary>
+    public FrameCapture? CaptureView() => _view?.CaptureView();
+
+    /// <summary>Draws the current view into the window again and reads the whole window back (margins and blurred copy included).</summary>
     public FrameCapture? CaptureWindow()
     {
         if (!IsOpen || _view is null || !_view.IsReady) return null;

@@ -62,13 +62,22 @@ public sealed unsafe partial class GameHost
         return new Vector2(p.X, GameViewInWindow.Height - p.Y);
     }
 
+    /// <summary>Maps a point in window coordinates to pixels of the whole drawn view (game area and margins), y down.</summary>
+    private Vector2 WindowToView(Vector2 screenPoint)
+    {
+        var (sx, sy) = RenderPerScreen();
+        var r = _view?.Layout.View ?? default;
+        return new Vector2(screenPoint.X * sx - r.X, screenPoint.Y * sy - r.Y);
+    }
+
     private void LayoutView()
     {
         if (_view is null) return;
-        var rect = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.AspectWidth, _options.AspectHeight);
-        if (rect != _view.InWindow || !_view.IsReady) _view.Layout(rect);
-        World.ScreenWidth = rect.Width;
-        World.ScreenHeight = rect.Height;
+        var layout = WindowLayout.Compute(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _options.AspectWidth, _options.AspectHeight);
+        if (layout != _view.Layout || !_view.IsReady) _view.Relayout(layout);
+        World.ScreenWidth = layout.GameArea.Width;
+        World.ScreenHeight = layout.GameArea.Height;
+        World.Window = layout;
     }
 
     private (float X, float Y) RenderPerScreen()

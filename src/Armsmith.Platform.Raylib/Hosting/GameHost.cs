@@ -98,6 +98,9 @@ public sealed unsafe partial class GameHost : IDisposable
     /// <summary>The game view's rectangle in the window, in render pixels, y down.</summary>
     public Viewport GameViewInWindow => _view?.InWindow ?? default;
 
+    /// <summary>How the window is shared between the game area, the margins drawn sharp and the blurred copy (render pixels).</summary>
+    public WindowLayout WindowLayout => _view?.Layout ?? default;
+
     /// <summary>
     /// The game view's rectangle in window coordinates as Raylib reports the mouse (logical points, which differ
     /// from render pixels on high-DPI screens): what pointer input maps through.
@@ -320,7 +323,7 @@ public sealed unsafe partial class GameHost : IDisposable
         // Before the view's target is bound: drawing ahead binds a target of its own.
         _renderer!.DrawAhead(_options.DrawAheadMilliseconds);
         _view.Begin();
-        _renderer.Render(_view.Width, _view.Height);
+        _renderer.Render(_view.TargetWidth, _view.TargetHeight, _view.Layout.GameAreaInView);
         _view.End();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -347,7 +350,8 @@ public sealed unsafe partial class GameHost : IDisposable
     /// </summary>
     private void UpdatePauseMenu()
     {
-        var layout = new PauseLayout(_view!.Width, _view.Height);
+        // The menu is laid out over the whole view, as it is drawn (centred on the game area, dimming the margins too).
+        var layout = new PauseLayout(_view!.TargetWidth, _view.TargetHeight);
         var input = ReadPauseInput();
         var log = MouseButtonLog.Get();
         if (log != null)
@@ -359,7 +363,7 @@ public sealed unsafe partial class GameHost : IDisposable
                 var e = _pauseClicks[i];
                 Apply(PauseMenu.Update(new PauseInput
                 {
-                    Pointer = WindowToGameView(e.Position),
+                    Pointer = WindowToView(e.Position),
                     PointerPressed = e.Down,
                     PointerDown = e.Down,
                     PointerReleased = !e.Down,
@@ -378,7 +382,7 @@ public sealed unsafe partial class GameHost : IDisposable
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         return new PauseInput
         {
-            Pointer = WindowToGameView(Raylib.GetMousePosition()),
+            Pointer = WindowToView(Raylib.GetMousePosition()),
             PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left),

@@ -96,19 +96,31 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static int Compare(IDrawPass a, IDrawPass b) =>
         a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Order.CompareTo(b.Order);
 
-    /// <summary>Draws the world into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
-    public void Render(int width, int height)
+    /// <summary>Draws the world into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels, all of it game area.</summary>
+    public void Render(int width, int height) => Render(width, height, new Viewport(0, 0, width, height));
+
+    /// <summary>
+    /// Draws the world into the bound target of <paramref name="width"/> by <paramref name="height"/> pixels whose
+    /// game area is <paramref name="gameArea"/> (target pixels, y down). The sky fills the whole target; a camera
+    /// that <see cref="Camera.WidensIntoMargins"/> is drawn over all of it with the game area's projection carried
+    /// on, any other is cut at the game area. Screen UI is drawn in the game area; host overlays over the target.
+    /// </summary>
+    public void Render(int width, int height, in Viewport gameArea)
     {
         var registry = _world.Rendering;
         var camera = registry.MainCamera;
         var env = registry.Environment;
         _meshDraws = _transparentDraws = 0;
 
-        DrawSky(camera, env, width, height);
-        var context = new DrawContext(_world, camera, new Viewport(0, 0, width, height));
+        var whole = new Viewport(0, 0, width, height);
+        DrawSky(camera, env, whole, gameArea);
+        bool widened = camera is { WidensIntoMargins: true };
+        var context = new DrawContext(_world, camera, gameArea) { Target = widened ? whole : gameArea };
         if (camera != null)
         {
-            Begin3D(camera);
+            bool cut = !widened && gameArea != whole;
+            if (cut) Raylib.BeginScissorMode(gameArea.X, gameArea.Y, gameArea.Width, gameArea.Height);
+            Begin3D(camera, whole, gameArea);
             PrepareLighting(camera, env);
             if (_lit != null) _lit.SetFrame(_lighting);
             _queue.Collect(registry, _resources, camera.Transform.Position);
@@ -116,11 +128,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             RunPasses(DrawStage.World3D, context);
             if (ShowDebugLines) DrawDebugLines();
             Raylib.EndMode3D();
+            if (cut) Raylib.EndScissorMode();
         }
         _world.Log.ClearDebugLines();
         _queue.Clear();
         RunPasses(DrawStage.ScreenUI, context);
-        RunPasses(DrawStage.HostOverlay, context);
+        // The program's overlays (the pause menu) dim and lay out over the whole target.
+        RunPasses(DrawStage.HostOverlay, new DrawContext(_world, camera, whole));
         LastFrame = new RenderStats(_meshDraws, _transparentDraws, _spritePass.LastCount, _lighting.PointCount, camera != null);
     }
 
@@ -137,16 +151,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Clears to the horizon colour and paints the gradient from the camera's background colour at the top of the
-    /// view down to the horizon line (where a level line of sight meets the view; the whole view for orthographic
-    /// cameras).
+    /// game area down to the horizon line (where a level line of sight meets the view; the game area's foot for
+    /// orthographic cameras), across the whole target. Above the game area the sky keeps its top colour and below
+    /// the horizon the horizon colour, so the game area looks the same whatever is drawn round it.
     /// </summary>
-    private static void DrawSky(Camera? camera, in EnvironmentValues env, int width, int height)
+    private static void DrawSky(Camera? camera, in EnvironmentValues env, in Viewport whole, in Viewport game)
     {
         var horizon = RaylibColors.From(env.Horizon.WithAlpha(1f));
         Raylib.ClearBackground(horizon);
         if (camera is null) return;
         var top = RaylibColors.From(camera.Background.WithAlpha(1f));
-        float horizonRow = height;
+        float horizonRow = game.Y + game.Height;
         if (!camera.Orthographic)
         {
             var forward = camera.Transform.Forward;
@@ -154,29 +169,38 @@ public sealed unsafe class SceneRenderer : IDisposable
             float t = camera.HalfHeightAtUnitDistance;
             // Screen height of the horizon relative to the middle, in half-heights (positive is above the middle).
             float ny = t > 1e-6f ? -MathF.Tan(pitch) / t : 0f;
-            horizonRow = (1f - ny) * 0.5f * height;
+            horizonRow = game.Y + (1f - ny) * 0.5f * game.Height;
         }
-        if (horizonRow <= 0f) return;
+        if (horizonRow <= game.Y) return;
+        if (game.Y > 0) Raylib.DrawRectangle(0, 0, whole.Width, game.Y, top);
         // A gradient that runs past the bottom edge is clipped there, keeping its slope.
-        int rows = (int)MathF.Min(horizonRow, height * 64f);
-        Raylib.DrawRectangleGradientV(0, 0, width, rows, top, horizon);
+        int rows = (int)MathF.Min(horizonRow - game.Y, game.Height * 64f);
+        Raylib.DrawRectangleGradientV(0, game.Y, whole.Width, rows, top, horizon);
     }
 
     // ---------------- 3D ----------------
 
-    private static void Begin3D(Camera camera)
+    /// <summary>
+    /// The camera's projection over the whole target: the game area's own, carried on past its edges to the
+    /// target's, so the game area's pixels are the same whatever surrounds them.
+    /// </summary>
+    private static void Begin3D(Camera camera, in Viewport whole, in Viewport game)
     {
         float near = camera.NearClip, far = camera.FarClip;
         float halfHeight = camera.Orthographic ? camera.OrthographicSize : camera.HalfHeightAtUnitDistance;
-        Begin3D(camera.DrawnWorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far);
+        var extent = new WindowLayout(whole.Width, whole.Height, game, whole).ViewInGameUnits();
+        Begin3D(camera.DrawnWorldToCamera, camera.Orthographic, halfHeight, camera.Aspect, near, far, extent);
     }
 
     /// <summary>
     /// Raylib's 3D mode with our projection: <paramref name="halfHeight"/> is the orthographic half height, or the
     /// tangent of half the vertical field of view. <paramref name="worldToView"/> is ours (left-handed).
+    /// <paramref name="extent"/> gives the drawn edges in the projection's normalised units (-1 to 1 draws just it).
     /// </summary>
-    internal static void Begin3D(in Matrix4x4 worldToView, bool orthographic, float halfHeight, float aspect, float near, float far)
+    internal static void Begin3D(in Matrix4x4 worldToView, bool orthographic, float halfHeight, float aspect, float near, float far,
+        (float Left, float Right, float Bottom, float Top)? extent = null)
     {
+        var (l, r, b, t) = extent ?? (-1f, 1f, -1f, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -184,15 +208,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (orthographic)
         {
             if (far <= near) far = near + 1;
-            double top = halfHeight;
-            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+            double top = halfHeight, side = top * aspect;
+            Rlgl.Ortho(side * l, side * r, top * b, top * t, near, far);
         }
         else
         {
             if (near <= 0) near = 0.01f;
             if (far <= near) far = near + 1;
-            double top = near * (double)halfHeight;
-            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+            double top = near * (double)halfHeight, side = top * aspect;
+            Rlgl.Frustum(side * l, side * r, top * b, top * t, near, far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();

@@ -42,7 +42,7 @@ internal sealed partial class DisplayServer : IDisposable
     {
         try
         {
-            _xvfb = ChildProcess.Start(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"], psi =>
+            _xvfb = ChildProcess.Start(xvfb, ["-displayfd", "1", "-screen", "0", "2560x1600x24", "-nolisten", "tcp", "-noreset"], psi =>
             {
                 psi.RedirectStandardOutput = true;
                 psi.RedirectStandardError = true;

@@ -105,10 +105,10 @@ public sealed class HostFaultWindowTests
             Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
             using var saved = JsonDocument.Parse(File.ReadAllText(file));
             int w = saved.RootElement.GetProperty("width").GetInt32(), h = saved.RootElement.GetProperty("height").GetInt32();
-            // The test display is 1280 × 1024.
-            Assert.InRange(w, 320, 1280);
-            Assert.InRange(h, 480, 1024);
-            Assert.Contains("does not fit the 1280x1024 screen", File.ReadAllText(Path.Combine(config, "state", "armsmith", "armsmith.log")));
+            // The test display is 2560 × 1600.
+            Assert.InRange(w, 320, 2560);
+            Assert.InRange(h, 480, 1600);
+            Assert.Contains("does not fit the 2560x1600 screen", File.ReadAllText(Path.Combine(config, "state", "armsmith", "armsmith.log")));
         }
         finally
         {

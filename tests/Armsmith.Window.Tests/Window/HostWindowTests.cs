@@ -11,7 +11,7 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace Armsmith.Window.Tests.Window;
 
-/// <summary>The window around the game view: letterboxing, pausing, fullscreen, screenshots, preferences.</summary>
+/// <summary>The window around the game view: its margins, pausing, fullscreen, screenshots, preferences.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class HostWindowTests
 {
@@ -31,7 +31,7 @@ public sealed class HostWindowTests
     [InlineData(1200, 600)]
     [InlineData(400, 1000)]
     [InlineData(540, 960)]
-    public void The_game_view_keeps_its_aspect_between_black_bars_and_is_the_worlds_screen(int width, int height)
+    public void The_game_view_keeps_its_aspect_is_the_worlds_screen_and_the_sky_fills_the_margins(int width, int height)
     {
         _fx.Run(host =>
         {
@@ -40,19 +40,22 @@ public sealed class HostWindowTests
             var expected = Letterbox.Fit(width, height);
             Assert.Equal(expected, host.GameViewInWindow);
             Assert.Equal((expected.Width, expected.Height), (host.World.ScreenWidth, host.World.ScreenHeight));
+            Assert.Equal(WindowLayout.Compute(width, height), host.World.Window);
 
             var window = host.CaptureWindow()!;
             Save(_fx, window, $"letterbox-{width}x{height}.png");
             Assert.Equal((width, height), (window.Width, window.Height));
             bool IsBlack(int x, int y) { var c = window.GetPixel(x, y); return c.R + c.G + c.B < 0.02f; }
-            // Just inside the view its edges are drawn; just outside, bars.
             Assert.False(IsBlack(expected.X + 1, expected.Y + 1), "view top left");
             Assert.False(IsBlack(expected.X + expected.Width - 2, expected.Y + expected.Height - 2), "view bottom right");
-            if (expected.X > 0) Assert.True(IsBlack(expected.X - 1, height / 2) && IsBlack(expected.X + expected.Width, height / 2), "side bars");
-            if (expected.Y > 0) Assert.True(IsBlack(width / 2, expected.Y - 1) && IsBlack(width / 2, expected.Y + expected.Height), "top and bottom bars");
-            // The top of the window shows the top of the view (the camera's background colour).
+            // No bars: beside the game area the sky goes on, red at the top as in the game area.
+            Assert.False(IsBlack(1, height / 2) || IsBlack(width - 2, height / 2) || IsBlack(width / 2, 1) || IsBlack(width / 2, height - 2), "a black bar");
             var top = window.GetPixel(expected.X + expected.Width / 2, expected.Y + 2);
             Assert.True(top.R > 0.8f && top.G < 0.3f, $"top of the view is {Pixels.Describe(top)}");
+            // The view's corner: beyond 9:21 (400 by 1000) the window's own corner is the dimmed copy.
+            var view = host.WindowLayout.View;
+            var corner = window.GetPixel(view.X + 2, view.Y + 2);
+            Assert.True(corner.R > 0.8f && corner.G < 0.3f, $"top of the margin is {Pixels.Describe(corner)}");
 
             // Mouse positions map back to game-view pixels.
             var mid = host.WindowToGameView(new Vector2(expected.X + expected.Width / 2f, expected.Y + expected.Height / 2f));

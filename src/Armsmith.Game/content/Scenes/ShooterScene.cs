@@ -69,7 +69,7 @@ public static class ShooterScene
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = LevelLayout.Eye;
-        var camera = cameraObject.AddComponent(new Camera { FieldOfView = LevelLayout.FieldOfView, IsMain = true, NearClip = 0.05f, FarClip = 300f });
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = LevelLayout.FieldOfView, IsMain = true, NearClip = 0.05f, FarClip = 300f, WidensIntoMargins = true });
         var gunPosition = cameraObject.CreateChild("Gun position").Transform;
         var targetPosition = gunPosition.GameObject.CreateChild("Weapon slot").Transform;
         targetPosition.SetLocalPositionAndRotation(WeaponSlot, Euler.ToQuaternion(0f, WeaponSlotYaw, 0f));

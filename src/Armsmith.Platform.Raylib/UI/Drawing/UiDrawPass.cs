@@ -17,7 +17,8 @@ using Raylib = Raylib_cs.Raylib;
 /// <summary>
 /// Draws every canvas with Raylib in the <see cref="DrawStage.ScreenUI"/> stage: world-space canvases projected
 /// through the main camera, then screen-overlay canvases, each item of <see cref="UiDrawList"/> as textured quads
-/// (labels glyph by glyph, outline or shadow first). Drawing is clipped to the game view. Back-face culling is off
+/// (labels glyph by glyph, outline or shadow first). Screen canvases are clipped to the game area, world-space
+/// ones to the camera's picture (the whole target when it widens into the margins). Back-face culling is off
 /// while it draws, so world-space UI seen from behind shows mirrored rather than vanishing.
 /// <para>Resources: fonts are loaded on the first draw (a window must exist); one texture per sprite is made on first
 /// use and all of them are freed when a scene is unloaded and on <see cref="Dispose"/>. A steady frame allocates
@@ -87,15 +88,25 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        // Screen canvases stay in the game area; world-space ones go wherever the camera's picture goes.
+        var target = context.Target;
+        bool? inWorld = null;
         for (int i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
-            var projector = item.Canvas.Mode == CanvasMode.WorldSpace ? projected : screen;
+            bool worldSpace = item.Canvas.Mode == CanvasMode.WorldSpace;
+            if (worldSpace != inWorld)
+            {
+                if (inWorld != null) Raylib.EndScissorMode();
+                var clip = worldSpace ? target : vp;
+                Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                inWorld = worldSpace;
+            }
+            var projector = worldSpace ? projected : screen;
             if (item.Kind == UiDrawKind.Quad) DrawQuadItem(item, projector);
             else DrawText(item, projector);
         }
-        Raylib.EndScissorMode();
+        if (inWorld != null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
 
