@@ -1,5 +1,6 @@
 using System.Numerics;
 using Armsmith.Engine.Core;
+using Armsmith.Game.targets;
 
 namespace Armsmith.Game.shooter;
 
@@ -18,6 +19,13 @@ public sealed class BulletBehavior : Behaviour
         World.Tweens.Sequence()
             .Append(World.Tweens.Move(Transform, targetPos, duration))
             .OnComplete(() => World.Log.Info("End Shot"));
+    }
+
+    /// <summary>Starts the flight to <paramref name="targetPos"/>, fired at <paramref name="meantFor"/>: targets already shot down on the way are flown through.</summary>
+    public void Shot(Vector3 targetPos, AbstractObject meantFor)
+    {
+        if (component != null) component.MeantFor = meantFor;
+        Shot(targetPos);
     }
 
     protected override void Start()

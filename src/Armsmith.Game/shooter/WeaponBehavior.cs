@@ -275,7 +275,7 @@ public sealed class WeaponBehavior : Behaviour
             aim.Y += World.Random.Range(-shotOffset, shotOffset);
             aim.Z += World.Random.Range(-shotOffset, shotOffset);
         }
-        bb.Shot(aim);
+        bb.Shot(aim, target);
     }
 
     /// <summary>The first target of the list, in list order, that is not shot down; null when none stands.</summary>

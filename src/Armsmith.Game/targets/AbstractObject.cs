@@ -2,6 +2,7 @@ using System.Numerics;
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Particles;
 using Armsmith.Engine.Physics;
+using Armsmith.Game.shooter;
 
 namespace Armsmith.Game.targets;
 
@@ -39,6 +40,10 @@ public abstract class AbstractObject : Behaviour
         rbody.AddExplosionForce(ThrowForce, new Vector3(p.X - a, p.Y - 0.2f, p.Z + b), ThrowRadius, 0f);
         rbody.UseGravity = true;
     }
+
+    /// <summary>Whether the collision is with a bullet that flies through this target without hitting it.</summary>
+    protected bool PassedBy(in Collision collision) =>
+        collision.Other.GetComponentInParent<BulletComponent>() is { } bullet && bullet.PassesThrough(this);
 
     /// <summary>A copy of the hit effect under this object, at the contact point, at a uniform scale. The template plays by itself.</summary>
     protected void SpawnHitEffect(ParticleSystem? ps, float scaleCoef, Vector3 contact)

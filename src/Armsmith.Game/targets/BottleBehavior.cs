@@ -45,7 +45,10 @@ public sealed class BottleBehavior : AbstractObject
     protected override void OnCollisionEnter(Collision collision)
     {
         string tag = collision.OtherTag;
-        if (tag == Tags.Bullet) GetDamage(1);
+        if (tag == Tags.Bullet)
+        {
+            if (!PassedBy(collision)) GetDamage(1);
+        }
         else if (tag == Tags.Ground) Land(rbody);
     }
 

@@ -51,6 +51,7 @@ public sealed class MonitorBehavior : AbstractObject
         string tag = collision.OtherTag;
         if (tag == Tags.Bullet)
         {
+            if (PassedBy(collision)) return;
             BreakScreen();
             SpawnHitEffect(ps, scaleCoef, collision.FirstContact);
             GetDamage(1);

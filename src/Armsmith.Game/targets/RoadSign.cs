@@ -27,6 +27,7 @@ public sealed class RoadSign : AbstractObject
         string tag = collision.OtherTag;
         if (tag == Tags.Bullet)
         {
+            if (PassedBy(collision)) return;
             SpawnHitEffect(ps, scaleCoef, collision.FirstContact);
             GetDamage(1);
         }
