@@ -9,9 +9,10 @@ namespace Armsmith.Benchmarks.Tweening;
 
 /// <summary>
 /// One frame of the tween kinds the game plays: 2,000 running tweens of one kind (move, rotate, scale, or the fade
-/// of a canvas group), each on its own object, against a hand-written loop that advances the same clocks and makes
-/// the same writes through the same properties (the eased position, orientation, scale or alpha). Both pay for the
-/// property writes; the figure is what the tween system adds on top.
+/// of a canvas group), each on its own object, against the loop a game would write by hand instead: one record per
+/// moving object (its transform or group, from- and to-value, elapsed time and duration), advanced and written
+/// through the same public property (the eased position, orientation, scale or alpha). Both pay for the property
+/// writes; the figure is what the tween system adds on top.
 /// </summary>
 [MemoryDiagnoser]
 public class TweenKindBenchmarks
@@ -24,11 +25,26 @@ public class TweenKindBenchmarks
 
     private World _tweened = null!;
     private World _manual = null!;
-    private Transform[] _transforms = null!;
-    private CanvasGroup[] _groups = null!;
-    private float[] _elapsed = null!, _duration = null!, _fromAlpha = null!, _toAlpha = null!;
-    private Vector3[] _from = null!, _to = null!;
-    private Quaternion[] _fromRotation = null!, _toRotation = null!;
+
+    /// <summary>What a hand-written animation keeps per object.</summary>
+    private struct Mover<TTarget, TValue>
+    {
+        public TTarget Target;
+        public TValue From, To;
+        public float Elapsed, Duration;
+
+        /// <summary>Advances the clock by one frame and returns the eased share of the way.</summary>
+        public float Advance()
+        {
+            float t = Elapsed + Dt;
+            Elapsed = t;
+            return Easing.OutQuad(t < Duration ? t / Duration : 1f);
+        }
+    }
+
+    private Mover<Transform, Vector3>[] _moves = null!, _scales = null!;
+    private Mover<Transform, Quaternion>[] _rotations = null!;
+    private Mover<CanvasGroup, float>[] _fades = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -49,25 +65,20 @@ public class TweenKindBenchmarks
         }
         _tweened.Step(Dt); // every tween starts and captures its from-value
 
-        _manual = Build(out _transforms, out _groups);
-        _elapsed = new float[Count];
-        _duration = new float[Count];
-        _from = new Vector3[Count];
-        _to = new Vector3[Count];
-        _fromRotation = new Quaternion[Count];
-        _toRotation = new Quaternion[Count];
-        _fromAlpha = new float[Count];
-        _toAlpha = new float[Count];
+        // The same start a game makes: read the current value, then ease towards the target.
+        _manual = Build(out var transforms, out var groups);
+        _moves = new Mover<Transform, Vector3>[Count];
+        _scales = new Mover<Transform, Vector3>[Count];
+        _rotations = new Mover<Transform, Quaternion>[Count];
+        _fades = new Mover<CanvasGroup, float>[Count];
         for (int i = 0; i < Count; i++)
         {
-            _duration[i] = DurationOf(i);
-            var t = _transforms[i];
-            _from[i] = Kind == "scale" ? t.LocalScale : t.Position;
-            _to[i] = Kind == "scale" ? new Vector3(1f + (i & 7)) : Target(i);
-            _fromRotation[i] = t.Rotation;
-            _toRotation[i] = Euler.ToQuaternion(new Vector3(10f + i % 30, 20f + i % 50, 0f));
-            _fromAlpha[i] = _groups[i].Alpha;
-            _toAlpha[i] = (i & 1) == 0 ? 0f : 1f;
+            float d = DurationOf(i);
+            var t = transforms[i];
+            _moves[i] = new() { Target = t, From = t.Position, To = Target(i), Duration = d };
+            _scales[i] = new() { Target = t, From = t.LocalScale, To = new Vector3(1f + (i & 7)), Duration = d };
+            _rotations[i] = new() { Target = t, From = t.Rotation, To = Euler.ToQuaternion(new Vector3(10f + i % 30, 20f + i % 50, 0f)), Duration = d };
+            _fades[i] = new() { Target = groups[i], From = groups[i].Alpha, To = (i & 1) == 0 ? 0f : 1f, Duration = d };
         }
     }
 
@@ -108,46 +119,54 @@ public class TweenKindBenchmarks
     {
         switch (Kind)
         {
-            case "move":
-                for (int i = 0; i < Count; i++)
-                {
-                    float e = Advance(i);
-                    _transforms[i].Position = Blend(_from[i], _to[i], e);
-                }
-                break;
-            case "rotate":
-                for (int i = 0; i < Count; i++)
-                {
-                    float e = Advance(i);
-                    _transforms[i].Rotation = Quaternion.Slerp(_fromRotation[i], _toRotation[i], e);
-                }
-                break;
-            case "scale":
-                for (int i = 0; i < Count; i++)
-                {
-                    float e = Advance(i);
-                    _transforms[i].LocalScale = Blend(_from[i], _to[i], e);
-                }
-                break;
-            default:
-                for (int i = 0; i < Count; i++)
-                {
-                    float e = Advance(i);
-                    _groups[i].Alpha = Easing.Blend(_fromAlpha[i], _toAlpha[i], e);
-                }
-                break;
+            case "move": HandMoves(_moves); break;
+            case "rotate": HandRotations(_rotations); break;
+            case "scale": HandScales(_scales); break;
+            default: HandFades(_fades); break;
         }
     }
 
     [Benchmark(Description = "tween system")]
     public void TweenSystemUpdate() => _tweened.Tweens.Update(Dt);
 
-    private float Advance(int i)
+    private static void HandMoves(Mover<Transform, Vector3>[] movers)
     {
-        float t = _elapsed[i] + Dt;
-        _elapsed[i] = t;
-        float d = _duration[i];
-        return Easing.OutQuad(t < d ? t / d : 1f);
+        for (int i = 0; i < movers.Length; i++)
+        {
+            ref var m = ref movers[i];
+            float e = m.Advance();
+            m.Target.Position = Blend(m.From, m.To, e);
+        }
+    }
+
+    private static void HandRotations(Mover<Transform, Quaternion>[] movers)
+    {
+        for (int i = 0; i < movers.Length; i++)
+        {
+            ref var m = ref movers[i];
+            float e = m.Advance();
+            m.Target.Rotation = Quaternion.Slerp(m.From, m.To, e);
+        }
+    }
+
+    private static void HandScales(Mover<Transform, Vector3>[] movers)
+    {
+        for (int i = 0; i < movers.Length; i++)
+        {
+            ref var m = ref movers[i];
+            float e = m.Advance();
+            m.Target.LocalScale = Blend(m.From, m.To, e);
+        }
+    }
+
+    private static void HandFades(Mover<CanvasGroup, float>[] movers)
+    {
+        for (int i = 0; i < movers.Length; i++)
+        {
+            ref var m = ref movers[i];
+            float e = m.Advance();
+            m.Target.Alpha = Easing.Blend(m.From, m.To, e);
+        }
     }
 
     private static Vector3 Blend(Vector3 a, Vector3 b, float e) =>

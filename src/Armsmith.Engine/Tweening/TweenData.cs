@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Armsmith.Engine.Core;
 
 namespace Armsmith.Engine.Tweening;
@@ -50,18 +51,19 @@ internal enum TweenFlags : byte
     Nested = 16,
     /// <summary>Its timeline has begun playing: loops and delay can no longer change.</summary>
     Locked = 32,
-    /// <summary>Its <see cref="TweenInfo"/> holds something (callbacks, delegates, vectors, a parent); plain float tweens never touch it.</summary>
+    /// <summary>Its <see cref="TweenInfo"/> holds something (callbacks, delegates, vectors); plain float tweens never touch it.</summary>
     HasInfo = 64,
 }
 
 /// <summary>
-/// The per-frame part of a tween, read-mostly and small (48 bytes). Vector values live in <see cref="TweenInfo"/>.
+/// The per-frame part of a tween, read-mostly and small (40 bytes). Vector values live in <see cref="TweenInfo"/>.
 /// </summary>
 internal struct TweenCore
 {
-    /// <summary>The target's object: its liveness decides whether the tween plays on.</summary>
-    public GameObject Owner;
-    /// <summary>The component written, or for a float-bank tween the bank's value array itself.</summary>
+    /// <summary>
+    /// The component written (for a float-bank tween, the bank). Its object decides whether the tween plays on:
+    /// a component never changes object, so the object is not kept beside it.
+    /// </summary>
     public object Target;
     /// <summary>From- and to-value of single-float kinds.</summary>
     public float FromX;
@@ -78,10 +80,13 @@ internal struct TweenCore
     public TweenKind Kind;
     public TweenFlags Flags;
     public NodeState State;
+
+    /// <summary>The target's object: its liveness decides whether the tween plays on.</summary>
+    public readonly GameObject Owner => Unsafe.As<Component>(Target)._gameObject!;
 }
 
 /// <summary>
-/// The rarely touched part of a tween: callbacks, delegates, vector values and its parent. Valid only when the
+/// The rarely touched part of a tween: callbacks, delegates and vector values. Valid only when the
 /// core has <see cref="TweenFlags.HasInfo"/>.
 /// </summary>
 internal struct TweenInfo
@@ -89,8 +94,6 @@ internal struct TweenInfo
     /// <summary>From- and to-value of vector kinds (positions, scales, orientations as x, y, z, w, anchored positions).</summary>
     public Vector4 From;
     public Vector4 To;
-    /// <summary>The sequence it was placed in, or −1.</summary>
-    public int Parent;
     public Action? OnStart;
     public Action? OnComplete;
     public Func<float>? Getter;
@@ -166,6 +169,8 @@ internal struct SequenceData
 /// <summary>How a running standalone tween's short path writes its property.</summary>
 internal enum ShortWrite : byte
 {
+    /// <summary>Not on the short path: the entry goes through the full update.</summary>
+    Off,
     /// <summary>Through <see cref="TweenTargets.Apply"/> from the tween's core and info.</summary>
     Core,
     /// <summary>A float-bank slot, everything read from the entry.</summary>
@@ -176,33 +181,40 @@ internal enum ShortWrite : byte
     LocalScale,
     /// <summary>A transform's world position, its end values read from the tween's info.</summary>
     Position,
+    /// <summary>A transform's world orientation, its end values read from the tween's info.</summary>
+    Rotation,
 }
 
 /// <summary>
-/// An entry of the update list: a top-level tween or sequence, in creation order. A standalone tween's clock lives
-/// here; once it has started, its entry also carries a copy of what its short path needs (for a float-bank tween,
-/// everything, so the common frame reads nothing but the entries; its settings cannot change after the start).
+/// The per-frame part of an entry of the update list (32 bytes, half a cache line): a standalone tween's clock
+/// and, once it has started, a copy of what its short path needs (for a float-bank tween, everything, so the
+/// common frame reads nothing but these; its settings cannot change after the start). Which node the entry stands
+/// for is kept apart in <see cref="RootId"/>, read only off the short path.
 /// </summary>
 internal struct RootEntry
 {
-    /// <summary>Marks an entry that left the list; removed by the next compaction.</summary>
-    public const int Gone = int.MinValue;
-
-    /// <summary>Short path: the target's object, for liveness, and what it writes (see <see cref="Fast"/>).</summary>
-    public GameObject? Owner;
-    /// <summary>A float-bank tween's value array, a canvas-group fade's group or a move's or scale's transform; null for the other kinds.</summary>
+    /// <summary>Short path: the component written (a float bank, a canvas group, a transform...); its object decides liveness.</summary>
     public object? Target;
-    /// <summary>Tween index (≥ 0), the complement of a sequence index (&lt; 0), or <see cref="Gone"/>.</summary>
-    public int Node;
-    public int Generation;
     /// <summary>Standalone tweens: seconds since the start moment (negative during the start delay).</summary>
     public float Clock;
     public float FromX;
     public float ToX;
     public float Duration;
     public int Slot;
-    /// <summary>A running standalone tween of a property kind: the update may take its short path.</summary>
-    public bool Short;
-    /// <summary>How the short path writes: straight from the entry, or through the tween's core.</summary>
+    /// <summary>How the short path writes, or <see cref="ShortWrite.Off"/> for the full path.</summary>
     public ShortWrite Fast;
+}
+
+/// <summary>
+/// Which top-level tween or sequence an entry of the update list stands for, in creation order, parallel to the
+/// <see cref="RootEntry"/> array.
+/// </summary>
+internal struct RootId
+{
+    /// <summary>Marks an entry that left the list; removed by the next compaction.</summary>
+    public const int Gone = int.MinValue;
+
+    /// <summary>Tween index (≥ 0), the complement of a sequence index (&lt; 0), or <see cref="Gone"/>.</summary>
+    public int Node;
+    public int Generation;
 }

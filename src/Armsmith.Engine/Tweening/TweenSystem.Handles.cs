@@ -145,7 +145,7 @@ public sealed partial class TweenSystem
             c.State = NodeState.Dead;
             // A running standalone tween leaves its short path, so the update sees the kill.
             int r = _entryOf[root];
-            if (r < _rootCount && _roots[r].Node == root && _roots[r].Generation == c.Generation) _roots[r].Short = false;
+            if (r < _rootCount && _rootIds[r].Node == root && _rootIds[r].Generation == c.Generation) _roots[r].Fast = ShortWrite.Off;
         }
         else
         {
@@ -216,7 +216,7 @@ public sealed partial class TweenSystem
                 return;
             }
             c.Flags |= TweenFlags.Nested;
-            InfoFor(childIndex).Parent = s.Index;
+            _parentOf[childIndex] = s.Index;
             node = childIndex;
         }
         LinkItem(s.Index, kind, node);

@@ -16,6 +16,8 @@ public sealed partial class TweenSystem
     /// <summary>Tweens in sequences: next tween of the root's leaf list, and of its in-progress list.</summary>
     private int[] _nextLeaf = new int[InitialCapacity];
     private int[] _nextInProgress = new int[InitialCapacity];
+    /// <summary>Tweens in sequences: the sequence each was placed in.</summary>
+    private int[] _parentOf = new int[InitialCapacity];
     /// <summary>Tweens in progress in a sequence: the root time at which their time after the delay is zero.</summary>
     private double[] _leafBase = new double[InitialCapacity];
     private int[] _freeTweens = new int[InitialCapacity];
@@ -33,6 +35,7 @@ public sealed partial class TweenSystem
     private int _itemHighWater;
 
     private RootEntry[] _roots = new RootEntry[InitialCapacity];
+    private RootId[] _rootIds = new RootId[InitialCapacity];
     private int _rootCount;
     /// <summary>Entries below this index were built before <see cref="_markFrame"/>; those above, in it.</summary>
     private int _readyMark;
@@ -60,6 +63,7 @@ public sealed partial class TweenSystem
             Array.Resize(ref _entryOf, tweens);
             Array.Resize(ref _nextLeaf, tweens);
             Array.Resize(ref _nextInProgress, tweens);
+            Array.Resize(ref _parentOf, tweens);
             Array.Resize(ref _leafBase, tweens);
             Array.Resize(ref _freeTweens, tweens);
         }
@@ -73,7 +77,11 @@ public sealed partial class TweenSystem
             Array.Resize(ref _items, items);
             Array.Resize(ref _freeItems, items);
         }
-        if (tweens + sequences > _roots.Length) Array.Resize(ref _roots, tweens + sequences);
+        if (tweens + sequences > _roots.Length)
+        {
+            Array.Resize(ref _roots, tweens + sequences);
+            Array.Resize(ref _rootIds, tweens + sequences);
+        }
     }
 
     private int AllocTween()
@@ -90,6 +98,7 @@ public sealed partial class TweenSystem
                 Array.Resize(ref _entryOf, size);
                 Array.Resize(ref _nextLeaf, size);
                 Array.Resize(ref _nextInProgress, size);
+                Array.Resize(ref _parentOf, size);
                 Array.Resize(ref _leafBase, size);
                 Array.Resize(ref _freeTweens, size);
             }
@@ -98,21 +107,16 @@ public sealed partial class TweenSystem
         return i;
     }
 
-    /// <summary>The tween's info for writing, set up (no parent) on first use.</summary>
+    /// <summary>The tween's info for writing; freed slots hold a cleared one.</summary>
     private ref TweenInfo InfoFor(int i)
     {
-        ref var c = ref _core[i];
-        if ((c.Flags & TweenFlags.HasInfo) == 0)
-        {
-            c.Flags |= TweenFlags.HasInfo;
-            _info[i].Parent = -1;
-        }
+        _core[i].Flags |= TweenFlags.HasInfo;
         return ref _info[i];
     }
 
     private Action? OnStartOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].OnStart : null;
     private Action? OnCompleteOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].OnComplete : null;
-    private int ParentOf(int i) => (_core[i].Flags & TweenFlags.HasInfo) != 0 ? _info[i].Parent : -1;
+    private int ParentOf(int i) => (_core[i].Flags & TweenFlags.Nested) != 0 ? _parentOf[i] : -1;
 
     private void FreeTween(int i)
     {
@@ -184,11 +188,13 @@ public sealed partial class TweenSystem
             _markFrame = frame;
             _readyMark = _rootCount;
         }
-        if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
+        if (_rootCount == _roots.Length)
+        {
+            Array.Resize(ref _roots, _roots.Length * 2);
+            Array.Resize(ref _rootIds, _roots.Length);
+        }
         if (node >= 0) _entryOf[node] = _rootCount;
-        // Entries past the count are cleared (by a drop or a compaction), so only these fields need writing.
-        ref var e = ref _roots[_rootCount++];
-        e.Node = node;
-        e.Generation = generation;
+        // Entries past the count are cleared (by a drop or a compaction), so only the id needs writing.
+        _rootIds[_rootCount++] = new RootId { Node = node, Generation = generation };
     }
 }

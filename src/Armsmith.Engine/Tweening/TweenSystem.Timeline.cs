@@ -88,26 +88,37 @@ public sealed partial class TweenSystem
     /// </summary>
     private void RewriteInProgress(int first, double b)
     {
+        int i = first;
+        while (true)
+        {
+            i = RewriteFloatSlots(i, b);
+            if (i < 0) return;
+            // Game code (a value tween's setter) may grow the pools here.
+            ApplyAt(i, b - _leafBase[i], backward: false);
+            i = _nextInProgress[i];
+        }
+    }
+
+    /// <summary>
+    /// The float-bank part of <see cref="RewriteInProgress"/>, without calls so that its state stays in registers:
+    /// writes consecutive float-bank tweens of the list inside their first loop, and returns the first other one
+    /// (or −1 at the end).
+    /// </summary>
+    private int RewriteFloatSlots(int i, double b)
+    {
         ref var core = ref MemoryMarshal.GetArrayDataReference(_core);
         ref double bases = ref MemoryMarshal.GetArrayDataReference(_leafBase);
         ref int next = ref MemoryMarshal.GetArrayDataReference(_nextInProgress);
-        for (int i = first; i >= 0; i = Unsafe.Add(ref next, i))
+        for (; i >= 0; i = Unsafe.Add(ref next, i))
         {
             double t = b - Unsafe.Add(ref bases, i);
             ref var c = ref Unsafe.Add(ref core, i);
-            if (c.Kind == TweenKind.FloatSlot && t > 0 && t < c.Duration)
-            {
-                // The slot was checked against the bank's fixed size when the tween was built.
-                Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<float[]>(c.Target)), c.Slot) =
-                    Easing.Blend(c.FromX, c.ToX, Easing.OutQuad((float)t / c.Duration));
-                continue;
-            }
-            ApplyAt(i, t, backward: false);
-            // Game code (a value tween's setter) may have grown the pools.
-            core = ref MemoryMarshal.GetArrayDataReference(_core);
-            bases = ref MemoryMarshal.GetArrayDataReference(_leafBase);
-            next = ref MemoryMarshal.GetArrayDataReference(_nextInProgress);
+            if (c.Kind != TweenKind.FloatSlot || !(t > 0 && t < c.Duration)) break;
+            // The slot was checked against the bank's fixed size when the tween was built.
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(c.Target).Values), c.Slot) =
+                Easing.Blend(c.FromX, c.ToX, Easing.OutQuad((float)t / c.Duration));
         }
+        return i;
     }
 
     /// <summary>A full travel of a top-level sequence that also records which of its tweens are in progress at <paramref name="b"/>.</summary>

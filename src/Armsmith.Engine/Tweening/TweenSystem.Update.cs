@@ -29,17 +29,24 @@ public sealed partial class TweenSystem
         // Entries are in creation order; those built in this frame (from the mark on) wait for the next one.
         int ready = _markFrame == _world.Time.FrameCount ? _readyMark : _rootCount;
 
+        if (ready > _roots.Length) ready = _roots.Length;
         int r = 0;
         while (true)
         {
-            r = RunShortPaths(r, ready, deltaTime);
+            if (r < ready && _roots[r].Fast != ShortWrite.Off) r = RunShortPaths(r, ready, deltaTime);
             if (r >= ready) break;
-            int node = _roots[r].Node;
-            if (node >= 0)
+            var id = _rootIds[r];
+            if (id.Node >= 0)
             {
-                if (!UpdateTween(r, deltaTime)) Drop(r);
+                int past = RunStartsAndFrees(r, ready, deltaTime);
+                if (past > r)
+                {
+                    r = past;
+                    continue;
+                }
+                if (!UpdateTween(r, id, deltaTime)) Drop(r);
             }
-            else if (node != RootEntry.Gone && !UpdateSequence(~node, _roots[r].Generation, deltaTime)) Drop(r);
+            else if (id.Node != RootId.Gone && !UpdateSequence(~id.Node, id.Generation, deltaTime)) Drop(r);
             r++;
         }
         if (_gone > 64 && _gone * 4 > _rootCount) Compact();
@@ -47,78 +54,134 @@ public sealed partial class TweenSystem
 
     /// <summary>
     /// Updates consecutive running standalone tweens inside their first loop in a loop that reads little more than
-    /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) write their slot straight
-    /// from the entry; the other property kinds write through <see cref="TweenTargets.Apply"/>, which calls no game
-    /// code. Returns the index of the first entry that needs the full path (or <paramref name="end"/>), leaving that
-    /// entry untouched.
+    /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) and canvas-group fades write
+    /// straight from the entry, moves, rotations and scales from the entry and the tween's info; the other property
+    /// kinds write through <see cref="TweenTargets.Apply"/>. None of these calls game code. Returns the index of the
+    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched.
     /// </summary>
     private int RunShortPaths(int r, int end, float dt)
     {
-        var roots = _roots;
-        if (end > roots.Length) end = roots.Length;
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(roots);
-        for (; r < end; r++)
+        while (r < end)
         {
-            ref var e = ref Unsafe.Add(ref entries, r);
-            if (!e.Short) return r;
-            float t = e.Clock + dt;
-            if (!(t < e.Duration) || !e.Owner!.IsAlive) return r;
-            e.Clock = t;
-            float eased = Easing.OutQuad(t / e.Duration);
-            switch (e.Fast)
+            ref var e = ref _roots[r];
+            var fast = e.Fast;
+            if (fast == ShortWrite.FloatSlot)
             {
-                case ShortWrite.FloatSlot:
-                    // The slot was checked against the bank's fixed size when the tween was built.
-                    Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<float[]>(e.Target!)), e.Slot) = Easing.Blend(e.FromX, e.ToX, eased);
-                    break;
+                int past = RunFloatSlots(r, end, dt);
+                // A float-bank tween that it stopped at is ending or dead: the full path takes it.
+                if (past == r) return r;
+                r = past;
+                continue;
+            }
+            if (fast == ShortWrite.Off) return r;
+            float t = e.Clock + dt;
+            float duration = e.Duration;
+            var target = e.Target!;
+            // Every short-path target is a component, and a component never changes object.
+            if (!(t < duration) || !Unsafe.As<Component>(target)._gameObject!.IsAlive) return r;
+            e.Clock = t;
+            float eased = Easing.OutQuad(t / duration);
+            switch (fast)
+            {
                 case ShortWrite.CanvasGroupAlpha:
-                    Unsafe.As<CanvasGroup>(e.Target!).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
+                    Unsafe.As<CanvasGroup>(target).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
                     break;
                 case ShortWrite.LocalScale:
                 {
-                    ref var info = ref _info[e.Node];
-                    Unsafe.As<Transform>(e.Target!).LocalScale = TweenTargets.Blend3(info.From, info.To, eased);
+                    ref var info = ref _info[_rootIds[r].Node];
+                    Unsafe.As<Transform>(target).LocalScale = TweenTargets.Blend3(info.From, info.To, eased);
                     break;
                 }
                 case ShortWrite.Position:
                 {
-                    ref var info = ref _info[e.Node];
-                    Unsafe.As<Transform>(e.Target!).Position = TweenTargets.Blend3(info.From, info.To, eased);
+                    ref var info = ref _info[_rootIds[r].Node];
+                    Unsafe.As<Transform>(target).Position = TweenTargets.Blend3(info.From, info.To, eased);
+                    break;
+                }
+                case ShortWrite.Rotation:
+                {
+                    ref var info = ref _info[_rootIds[r].Node];
+                    Unsafe.As<Transform>(target).Rotation = TweenTargets.SlerpExact(info.From, info.To, eased);
                     break;
                 }
                 default:
-                    TweenTargets.Apply(in _core[e.Node], eased, ref _info[e.Node]);
+                {
+                    int node = _rootIds[r].Node;
+                    TweenTargets.Apply(in _core[node], eased, ref _info[node]);
                     break;
+                }
             }
+            r++;
         }
         return r;
     }
 
-    /// <summary>Number of <see cref="RootEntry.Gone"/> entries waiting for a compaction.</summary>
+    /// <summary>
+    /// The float-bank part of <see cref="RunShortPaths"/>: consecutive running float-bank tweens, each writing its
+    /// slot straight from its entry. It makes no call, so its state stays in registers. Nothing here can destroy an
+    /// object, so a bank found alive stays alive until the loop ends and a run of one bank's slots checks it once.
+    /// Returns the first entry it did not update (not a float-bank tween, ending, or on a dead bank).
+    /// </summary>
+    private int RunFloatSlots(int r, int end, float dt)
+    {
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(_roots);
+        object? bank = null;
+        ref float slots = ref Unsafe.NullRef<float>();
+        for (; r < end; r++)
+        {
+            ref var e = ref Unsafe.Add(ref entries, r);
+            if (e.Fast != ShortWrite.FloatSlot) break;
+            float t = e.Clock + dt;
+            float duration = e.Duration;
+            if (!(t < duration)) break;
+            var target = e.Target;
+            if (target != bank)
+            {
+                if (!Unsafe.As<Component>(target)!._gameObject!.IsAlive) break;
+                bank = target;
+                slots = ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(target)!.Values);
+            }
+            e.Clock = t;
+            // The slot was checked against the bank's fixed size when the tween was built.
+            Unsafe.Add(ref slots, e.Slot) = Easing.Blend(e.FromX, e.ToX, Easing.OutQuad(t / duration));
+        }
+        return r;
+    }
+
+    /// <summary>Number of <see cref="RootId.Gone"/> entries waiting for a compaction.</summary>
     private int _gone;
 
     private void Drop(int r)
     {
-        ref var e = ref _roots[r];
-        e = default;
-        e.Node = RootEntry.Gone;
+        _roots[r] = default;
+        _rootIds[r] = new RootId { Node = RootId.Gone };
         _gone++;
     }
 
     /// <summary>Removes gone entries, keeping the order (and the mark of entries built in the current frame).</summary>
     private void Compact()
     {
+        if (_gone == _rootCount)
+        {
+            // Everything left (a scene's end, a kill of all): dropped entries are cleared already.
+            _rootCount = 0;
+            _readyMark = 0;
+            _gone = 0;
+            return;
+        }
         int w = 0, mark = _readyMark;
         for (int r = 0; r < _rootCount; r++)
         {
             if (r == _readyMark) mark = w;
-            ref var e = ref _roots[r];
-            if (e.Node == RootEntry.Gone) continue; // cleared when it was dropped
-            if (e.Node >= 0) _entryOf[e.Node] = w;
+            ref var id = ref _rootIds[r];
+            if (id.Node == RootId.Gone) continue; // cleared when it was dropped
+            if (id.Node >= 0) _entryOf[id.Node] = w;
             if (w != r)
             {
-                _roots[w] = e;
-                e = default; // entries past the count stay cleared
+                _roots[w] = _roots[r];
+                _rootIds[w] = id;
+                _roots[r] = default; // entries past the count stay cleared
+                id = default;
             }
             w++;
         }
@@ -129,12 +192,12 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>One standalone tween's frame (entry <paramref name="r"/>); false when its entry leaves the update list.</summary>
-    private bool UpdateTween(int r, float dt)
+    private bool UpdateTween(int r, RootId id, float dt)
     {
         ref var e = ref _roots[r];
-        int i = e.Node;
+        int i = id.Node;
         ref var c = ref _core[i];
-        if (c.Generation != e.Generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
+        if (c.Generation != id.Generation || (c.Flags & TweenFlags.Nested) != 0) return false; // placed in a sequence, or reused
         if (c.State != NodeState.Active || !c.Owner.IsAlive)
         {
             FreeTween(i);
@@ -164,6 +227,63 @@ public sealed partial class TweenSystem
     }
 
     /// <summary>
+    /// The two commonest full-path frames of standalone tweens, for consecutive entries and without calls: the
+    /// first frame of a plain float-bank tween (see <see cref="StartFloatSlot"/>) and the end of a killed tween.
+    /// Returns the first entry it did not take.
+    /// </summary>
+    private int RunStartsAndFrees(int r, int end, float dt)
+    {
+        var ids = _rootIds;
+        var core = _core;
+        for (; r < end; r++)
+        {
+            ref var e = ref _roots[r];
+            var id = ids[r];
+            if (e.Fast != ShortWrite.Off || id.Node < 0) break;
+            ref var c = ref core[id.Node];
+            if (c.Generation != id.Generation || (c.Flags & (TweenFlags.Nested | TweenFlags.HasInfo)) != 0) break;
+            if (c.State == NodeState.Dead)
+            {
+                // Killed: no write, no callback; the slot is freed and the entry leaves.
+                int generation = c.Generation + 1;
+                c = default;
+                c.Generation = generation;
+                _freeTweens[_freeTweenCount++] = id.Node;
+                e = default;
+                ids[r] = new RootId { Node = RootId.Gone };
+                _gone++;
+                continue;
+            }
+            if ((c.Flags & TweenFlags.Locked) != 0 || c.Kind != TweenKind.FloatSlot || c.Delay != 0f || !(dt < c.Duration)) break;
+            if (!c.Owner.IsAlive) break;
+            StartFloatSlot(ref c, ref e, dt);
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// The first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame): what
+    /// <see cref="Begin"/> and the first write do, in one go, as this is how most tweens start.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StartFloatSlot(ref TweenCore c, ref RootEntry e, float t)
+    {
+        c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
+        // The slot was checked against the bank's fixed size when the tween was built.
+        ref float slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(c.Target).Values), c.Slot);
+        float from = slot;
+        c.FromX = from;
+        e.Target = c.Target;
+        e.Clock = t;
+        e.FromX = from;
+        e.ToX = c.ToX;
+        e.Duration = c.Duration;
+        e.Slot = c.Slot;
+        e.Fast = ShortWrite.FloatSlot;
+        slot = Easing.Blend(from, c.ToX, Easing.OutQuad(t / c.Duration));
+    }
+
+    /// <summary>
     /// A standalone tween's start: captures its from-value, runs on-start and, unless it is a value tween (whose
     /// setter is game code) or has no target, opens its short path. False when on-start dropped it (it is then freed).
     /// </summary>
@@ -185,20 +305,19 @@ public sealed partial class TweenSystem
         ref var c = ref _core[i];
         if (c.Kind is TweenKind.Value or TweenKind.None) return true;
         ref var e = ref _roots[r];
-        e.Owner = c.Owner;
+        e.Target = c.Target;
         e.Duration = c.Duration;
-        e.Short = true;
         e.Fast = c.Kind switch
         {
             TweenKind.FloatSlot => ShortWrite.FloatSlot,
             TweenKind.FadeCanvasGroup => ShortWrite.CanvasGroupAlpha,
             TweenKind.Scale => ShortWrite.LocalScale,
             TweenKind.Move => ShortWrite.Position,
+            TweenKind.Rotate => ShortWrite.Rotation,
             _ => ShortWrite.Core,
         };
         if (e.Fast != ShortWrite.Core)
         {
-            e.Target = c.Target;
             e.Slot = c.Slot;
             e.FromX = c.FromX;
             e.ToX = c.ToX;

@@ -167,7 +167,7 @@ public sealed partial class TweenSystem
         {
             int n = 0;
             for (int r = 0; r < _rootCount; r++)
-                if (IsLiveRoot(_roots[r])) n++;
+                if (IsLiveRoot(_rootIds[r])) n++;
             return n;
         }
     }
@@ -177,13 +177,13 @@ public sealed partial class TweenSystem
     {
         for (int r = 0; r < _rootCount; r++)
         {
-            ref var e = ref _roots[r];
-            if (!IsLiveRoot(e)) continue;
-            if (e.Node < 0) MarkDead(e.Node);
+            var id = _rootIds[r];
+            if (!IsLiveRoot(id)) continue;
+            if (id.Node < 0) MarkDead(id.Node);
             else
             {
-                _core[e.Node].State = NodeState.Dead;
-                e.Short = false;
+                _core[id.Node].State = NodeState.Dead;
+                _roots[r].Fast = ShortWrite.Off;
             }
         }
     }
@@ -192,15 +192,15 @@ public sealed partial class TweenSystem
     {
         for (int r = 0; r < _rootCount; r++)
         {
-            var e = _roots[r];
-            if (e.Node < 0 && IsLiveRoot(e) && _seqs[~e.Node].Scene == scene) MarkDead(e.Node);
+            var id = _rootIds[r];
+            if (id.Node < 0 && IsLiveRoot(id) && _seqs[~id.Node].Scene == scene) MarkDead(id.Node);
         }
     }
 
     /// <summary>True when the entry still stands for a top-level node that is waiting or playing.</summary>
-    private bool IsLiveRoot(RootEntry e)
+    private bool IsLiveRoot(RootId e)
     {
-        if (e.Node == RootEntry.Gone) return false;
+        if (e.Node == RootId.Gone) return false;
         if (e.Node >= 0)
         {
             ref var c = ref _core[e.Node];
@@ -226,8 +226,7 @@ public sealed partial class TweenSystem
         // Freed slots hold no references and default values, so only the settings are written here.
         ref var c = ref _core[i];
         int generation = c.Generation;
-        c.Owner = target._gameObject!;
-        c.Target = kind == TweenKind.FloatSlot ? Unsafe.As<FloatBank>(target).Values : target;
+        c.Target = target;
         c.ToX = to.X;
         c.Duration = d;
         c.Total = d;

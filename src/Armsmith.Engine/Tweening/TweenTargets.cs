@@ -66,7 +66,7 @@ internal static class TweenTargets
                 c.FromX = As<Camera>(target).FieldOfView;
                 break;
             case TweenKind.FloatSlot:
-                c.FromX = As<float[]>(target)[c.Slot];
+                c.FromX = As<FloatBank>(target).Values[c.Slot];
                 break;
         }
     }
@@ -78,7 +78,7 @@ internal static class TweenTargets
         switch (c.Kind)
         {
             case TweenKind.FloatSlot:
-                As<float[]>(c.Target)[c.Slot] = Easing.Blend(c.FromX, c.ToX, e);
+                As<FloatBank>(c.Target).Values[c.Slot] = Easing.Blend(c.FromX, c.ToX, e);
                 break;
             case TweenKind.Value:
                 info.Setter?.Invoke(Easing.Blend(c.FromX, c.ToX, e));
@@ -162,7 +162,7 @@ internal static class TweenTargets
         new(Easing.Blend(from.X, to.X, e), Easing.Blend(from.Y, to.Y, e), Easing.Blend(from.Z, to.Z, e));
 
     /// <summary>Shortest-arc interpolation that returns the captured and the target orientation exactly at the ends.</summary>
-    private static Quaternion SlerpExact(Vector4 from, Vector4 to, float e)
+    public static Quaternion SlerpExact(Vector4 from, Vector4 to, float e)
     {
         var a = new Quaternion(from.X, from.Y, from.Z, from.W);
         var b = new Quaternion(to.X, to.Y, to.Z, to.W);
