@@ -22,7 +22,7 @@ namespace Armsmith.Game;
 
 /// <summary>
 /// The game, plugged into a world: its resources ("WeaponsConfig", "WeaponPool", "LevelPool"), its scenes (0 the
-/// craft scene, 1 the shooter scene) and the tap ray. <see cref="Install"/> needs no window (tests use it); the
+/// craft scene, 1 the shooter scene, 2 the practice screen) and the tap ray. <see cref="Install"/> needs no window (tests use it); the
 /// program adds what a window needs on top (the UI and particle draw passes and the pointer). The sound device, the
 /// player's volume and mute and holding sounds while paused are the program's and the host's.
 /// <para>Lifecycle: <see cref="Install"/> once per world, before the first scene loads. The pools' templates are made
@@ -32,12 +32,12 @@ public sealed class ArmsmithGame
 {
     private WeaponPool? _weaponPool;
 
-    private ArmsmithGame(World world, ContentPictures? pictures)
+    private ArmsmithGame(World world, ContentPictures? pictures, GameSounds? sounds)
     {
         World = world;
         Pictures = pictures ?? new ContentPictures(WeaponDefinitions.CreateBlueprints());
         Mixer = GameMixer.Create();
-        Sounds = GameSounds.Shared;
+        Sounds = sounds ?? GameSounds.Shared;
         Effects = new ContentEffects(world);
         // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
         var sparkle = Effects.PlaceSparkle();
@@ -95,6 +95,16 @@ public sealed class ArmsmithGame
     /// <summary>Brings every first-run hint back (the pause menu's "show hints again").</summary>
     public void ResetHints() => Hints.Reset(World.Preferences);
 
+    /// <summary>
+    /// Opens the practice screen (the pause menu's "Practice") at the end of the next frame, unless it is on
+    /// already; its way back leads to the workshop.
+    /// </summary>
+    public void OpenPractice()
+    {
+        if (World.Scenes.Current?.Index == PracticeScene.Index) return;
+        World.Scenes.Load(PracticeScene.Index);
+    }
+
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }
@@ -121,16 +131,19 @@ public sealed class ArmsmithGame
     /// <param name="pictures">The painted pictures to use; painted afresh when null. Sprites hold no world state, so
     /// several worlds may share one instance.</param>
     /// <param name="weaponsConfigPath">The craft configuration file; <see cref="WeaponsConfigFile.DefaultPath"/> when null.</param>
+    /// <param name="sounds">The game's clips, read or synthesised beforehand (<see cref="GameSounds.Load"/>); the
+    /// process's shared set when null.</param>
     /// <exception cref="Armsmith.Engine.Resources.ResourceException">The world already has one of the game's resources.</exception>
-    public static ArmsmithGame Install(World world, ContentPictures? pictures = null, string? weaponsConfigPath = null)
+    public static ArmsmithGame Install(World world, ContentPictures? pictures = null, string? weaponsConfigPath = null, GameSounds? sounds = null)
     {
-        var game = new ArmsmithGame(world, pictures);
+        var game = new ArmsmithGame(world, pictures, sounds);
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         new WeaponsConfigFile(weaponsConfigPath ?? WeaponsConfigFile.DefaultPath, world.Log).Register(world.Resources);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());
         world.Resources.Register(LevelPool.ResourceName, game.LevelsAhead.Pool);
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));
         world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, game.ShooterAssets));
+        world.Scenes.Register(PracticeScene.Index, PracticeScene.Name, scene => PracticeScene.Build(scene, game.Pictures, game.CraftAssets));
         return game;
     }
 }

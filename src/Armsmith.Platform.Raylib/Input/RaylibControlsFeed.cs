@@ -94,16 +94,26 @@ public sealed class RaylibControlsFeed
 public sealed class RaylibPadSource : IPadSource
 {
     private readonly PadMapping _mapping;
+    // Made once and reading the pad in _reading: a lambda capturing the pad number would be a new object at every
+    // read, twice a frame.
+    private readonly Func<int, bool> _buttonDown;
+    private readonly Func<int, float> _axis;
+    private int _reading;
 
-    public RaylibPadSource(PadMapping? mapping = null) => _mapping = mapping ?? PadMapping.Standard;
+    public RaylibPadSource(PadMapping? mapping = null)
+    {
+        _mapping = mapping ?? PadMapping.Standard;
+        _buttonDown = b => Raylib.IsGamepadButtonDown(_reading, (GamepadButton)b);
+        _axis = a => Raylib.GetGamepadAxisMovement(_reading, (GamepadAxis)a);
+    }
 
     public PadState Read()
     {
         for (int pad = 0; pad < 4; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            int p = pad;
-            return _mapping.Map(b => Raylib.IsGamepadButtonDown(p, (GamepadButton)b), a => Raylib.GetGamepadAxisMovement(p, (GamepadAxis)a));
+            _reading = pad;
+            return _mapping.Map(_buttonDown, _axis);
         }
         return default;
     }
