@@ -26,6 +26,19 @@ public sealed class RaylibControlsFeed
         (KeyboardKey.I, Key.I), (KeyboardKey.J, Key.J), (KeyboardKey.K, Key.K), (KeyboardKey.L, Key.L),
     };
 
+    // The host's own keys: mapped for the host, never fed to the game.
+    private static readonly (KeyboardKey Raylib, Key Key)[] HostKeys = { (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3) };
+
+    /// <summary>Raylib's code for one of our keys; <see cref="KeyboardKey.Null"/> for a key the platform does not map.</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (raylib, k) in Keys)
+            if (k == key) return raylib;
+        foreach (var (raylib, k) in HostKeys)
+            if (k == key) return raylib;
+        return KeyboardKey.Null;
+    }
+
     private readonly bool[] _down = new bool[Keys.Length];
     private readonly bool[] _tapped = new bool[Keys.Length];
 
