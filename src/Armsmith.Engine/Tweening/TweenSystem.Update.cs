@@ -228,13 +228,15 @@ public sealed partial class TweenSystem
 
     /// <summary>
     /// The two commonest full-path frames of standalone tweens, for consecutive entries and without calls: the
-    /// first frame of a plain float-bank tween (see <see cref="StartFloatSlot"/>) and the end of a killed tween.
-    /// Returns the first entry it did not take.
+    /// first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame), which does what
+    /// <see cref="Begin"/> and the first write do, and the end of a killed tween. Returns the first entry it did not
+    /// take. Nothing here can destroy an object, so a bank found alive stays alive until the loop ends.
     /// </summary>
     private int RunStartsAndFrees(int r, int end, float dt)
     {
         var ids = _rootIds;
         var core = _core;
+        object? alive = null;
         for (; r < end; r++)
         {
             ref var e = ref _roots[r];
@@ -255,32 +257,29 @@ public sealed partial class TweenSystem
                 continue;
             }
             if ((c.Flags & TweenFlags.Locked) != 0 || c.Kind != TweenKind.FloatSlot || c.Delay != 0f || !(dt < c.Duration)) break;
-            if (!c.Owner.IsAlive) break;
-            StartFloatSlot(ref c, ref e, dt);
+            var bank = c.Target;
+            if (bank != alive)
+            {
+                if (!c.Owner.IsAlive) break;
+                alive = bank;
+            }
+            float duration = c.Duration, to = c.ToX;
+            int slot = c.Slot;
+            // The slot was checked against the bank's fixed size when the tween was built.
+            ref float value = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(bank).Values), slot);
+            float from = value;
+            value = Easing.Blend(from, to, Easing.OutQuad(dt / duration));
+            c.FromX = from;
+            c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
+            e.Clock = dt;
+            e.FromX = from;
+            e.ToX = to;
+            e.Duration = duration;
+            e.Slot = slot;
+            e.Fast = ShortWrite.FloatSlot;
+            e.Target = bank; // last: storing a reference is a call
         }
         return r;
-    }
-
-    /// <summary>
-    /// The first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame): what
-    /// <see cref="Begin"/> and the first write do, in one go, as this is how most tweens start.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void StartFloatSlot(ref TweenCore c, ref RootEntry e, float t)
-    {
-        c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
-        // The slot was checked against the bank's fixed size when the tween was built.
-        ref float slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(c.Target).Values), c.Slot);
-        float from = slot;
-        c.FromX = from;
-        e.Target = c.Target;
-        e.Clock = t;
-        e.FromX = from;
-        e.ToX = c.ToX;
-        e.Duration = c.Duration;
-        e.Slot = c.Slot;
-        e.Fast = ShortWrite.FloatSlot;
-        slot = Easing.Blend(from, c.ToX, Easing.OutQuad(t / c.Duration));
     }
 
     /// <summary>
