@@ -3,6 +3,7 @@ using Armsmith.Engine.Animation;
 using Armsmith.Engine.Core;
 using Armsmith.Game.content.Animation;
 using Armsmith.Game.shooter;
+using Armsmith.Game.targets;
 using Armsmith.Game.Tests.CharacterFixtures;
 
 namespace Armsmith.Game.Tests.Characters;
@@ -134,6 +135,24 @@ public class BanditShootingTests
         Assert.Equal(celebrates, bandit.animator.WasTriggered(CharacterControllers.Win));
         Assert.Equal(celebrates ? CharacterControllers.States.Celebrating : CharacterControllers.States.Shooting,
             bandit.animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_dead_bandit_still_celebrates_a_loss_and_shoots_again_when_sent_into_Shoot()
+    {
+        var w = Street(shotDelay: 1f);
+        var bandit = w.Bandit;
+        bandit.TakeDamage(bandit.enemyHealth);
+        Assert.True(bandit.IsDead);
+        Assert.False(bandit.IsShot);
+
+        w.Manager.GameStateChanged(GameState.Lose);
+        Assert.Equal(AnimateState.CelebrateWin, bandit.State);
+        Assert.True(bandit.animator.WasTriggered(CharacterControllers.Win));
+
+        bandit.OnShoot();
+        Assert.Equal(AnimateState.Shoot, bandit.State);
+        Assert.Equal(2, ShotTimes(w, 2.5f).Count);
     }
 
     [Theory]

@@ -31,6 +31,22 @@ public sealed class CraftSetupTests
         }
     }
 
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(4, 2)]
+    public void A_stage_naming_two_pool_weapons_adds_their_parts_in_pool_order_in_2D_and_3D(int named, int namedNext)
+    {
+        // Slot 0 (part 10) names the TommyGun and the Pistol, both with a part 10; the pool holds Pistol, Sniper, TommyGun.
+        var f = new CraftFixture
+        {
+            ConfigText = CraftFixture.Config(new CraftLevelSpec(1, 0, new[] { named, namedNext }, Array.Empty<int>(), Array.Empty<int>())),
+        }.Load();
+        f.Frames(1);
+
+        Assert.Equal(new[] { "Pistol2D_10", "TommyGun2D_10", "Sniper2D_10", "Sniper2D_11", "Sniper2D_12" }, Names(f.TrayParts));
+        Assert.Equal(new[] { "Sniper3D_10", "Sniper3D_11", "Sniper3D_12", "Pistol3D_10", "TommyGun3D_10" }, Names(f.Manager.WeaponParts!));
+    }
+
     [Fact]
     public void Set_up_copies_the_matched_weapon_shifts_model_and_gun_holder_and_hides_every_slot()
     {

@@ -29,6 +29,20 @@ public sealed class ModelPuzzleTests
         Assert.Same(w.Manager.FindTransform.Image, w.FindImage.Sprite);
     }
 
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(4, 2)]
+    public void A_stage_naming_two_pool_weapons_adds_their_parts_in_pool_order(int named, int namedNext)
+    {
+        var w = new ModelCraftWorld
+        {
+            ConfigText = CraftFixture.Config(new CraftLevelSpec(1, 0, new[] { named, namedNext }, Array.Empty<int>(), Array.Empty<int>())),
+        }.Started();
+
+        // Pool order Pistol (4), Sniper (1), TommyGun (2), whatever the stage's order.
+        Assert.Equal(new[] { "4:10", "2:10", "1:10", "1:11", "1:12" }, w.TrayParts.Select(p => $"{p.WeaponIndex}:{p.WeaponPartIndex}"));
+    }
+
     [Fact]
     public void Tapping_the_wanted_parts_builds_the_weapon_under_the_gun_holder_and_hands_it_to_the_shooter_scene()
     {

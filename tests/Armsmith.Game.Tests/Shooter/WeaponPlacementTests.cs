@@ -65,4 +65,40 @@ public class WeaponPlacementTests
         w.Step();
         Assert.Equal(localY + 1.4f, t.LocalPosition.Y, 4);
     }
+
+    public static TheoryData<Vector3> SlotTurns => new()
+    {
+        Vector3.Zero,
+        new Vector3(30f, 0f, 0f),
+        new Vector3(0f, 50f, 20f),
+        new Vector3(-20f, 120f, 10f),
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotTurns))]
+    public void A_weapon_off_its_slot_goes_back_under_it_and_lies_down_in_world_angles_lifted_along_the_slots_up(Vector3 slotTurn)
+    {
+        var w = ShooterWorld.Create(new ShooterSetup { SlotEuler = new Vector3(10f, 30f, 5f) });
+        var weapon = w.Weapon!;
+        var t = weapon.Transform;
+        w.GunPosition.EulerAngles = slotTurn;
+        // Knocked off its slot, as a weapon that falls apart is: at the top level, somewhere else.
+        t.SetParent(null, worldPositionStays: true);
+        t.Position = new Vector3(1.5f, 3f, 4f);
+        Vector3 world = t.Position;
+        float heading = t.EulerAngles.Y;
+
+        w.Collide(weapon, "Ground");
+        Assert.Same(w.GunPosition, t.Parent);
+        Near(world, t.Position); // its world placement kept
+        Vector3 local = t.LocalPosition;
+        w.Step();
+
+        // Flat in the world (X 90, Z 0) with its heading kept, whatever the slot's turn...
+        var flat = Euler.ToQuaternion(90f, heading, 0f);
+        Assert.True(MathF.Abs(Quaternion.Dot(flat, t.Rotation)) > 0.99999f, $"lies at {t.EulerAngles}, expected (90, {heading}, 0)");
+        // ...and 0.7 higher in the slot's own space.
+        Near(local + new Vector3(0f, 0.7f, 0f), t.LocalPosition);
+        Near(w.GunPosition.TransformPoint(local + new Vector3(0f, 0.7f, 0f)), t.Position);
+    }
 }

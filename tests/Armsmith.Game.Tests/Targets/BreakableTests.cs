@@ -1,7 +1,9 @@
 using System.Numerics;
 using Armsmith.Engine.Maths;
 using Armsmith.Engine.Physics;
+using Armsmith.Engine.Randomness;
 using Armsmith.Game.targets;
+using Armsmith.Game.Tests.Characters;
 using Armsmith.Game.Tests.ShooterFixtures;
 
 namespace Armsmith.Game.Tests.Targets;
@@ -139,5 +141,72 @@ public class BreakableTests
         target.GetDamage(2);
         w.Run(0.2f);
         Assert.True(body.Velocity.Length() > 0f, "a bottle that is down falls freely");
+    }
+
+    [Theory]
+    [InlineData(-3f, 1f, 20f)]
+    [InlineData(5f, 0.5f, 8f)]
+    [InlineData(0f, 6f, 2f)] // well above the camera: the turn stays horizontal
+    public void On_its_first_frame_a_bottle_turns_its_stand_to_face_the_camera_horizontally(float x, float y, float z)
+    {
+        var w = ShooterWorld.Create(new ShooterSetup { Targets = [TargetKind.Bottle], TargetPositions = [new Vector3(x, y, z)] });
+        var bottle = w.Targets[0];
+        var stand = bottle.Transform.Parent!;
+        Vector3 toCamera = w.Camera.Transform.Position - stand.Position;
+
+        Assert.Equal(Vector3.Normalize(new Vector3(toCamera.X, 0f, toCamera.Z)), stand.Forward, new Vector3Tolerance(1e-4f));
+        Assert.Equal(Vector3.UnitY, stand.Up, new Vector3Tolerance(1e-4f));
+        Assert.Equal(Quaternion.Identity, bottle.Transform.LocalRotation); // the stand turns, not the bottle
+    }
+
+    public static TheoryData<TargetKind, int> ThrowCases()
+    {
+        var data = new TheoryData<TargetKind, int>();
+        foreach (var kind in new[] { TargetKind.Bottle, TargetKind.Monitor, TargetKind.RoadSign })
+            foreach (int seed in new[] { 3, 41, 977 })
+                data.Add(kind, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ThrowCases))]
+    public void The_throw_pushes_from_x_minus_a_y_minus_0_2_z_plus_b_with_a_drawn_before_b(TargetKind kind, int seed)
+    {
+        // A second target, so that the first one down does not end the level (and draw from the random source).
+        var w = ShooterWorld.Create(new ShooterSetup { Targets = [kind, TargetKind.RoadSign] });
+        var target = w.Targets[0];
+        var body = target.GetComponent<Rigidbody>()!;
+        var draws = new GameRandom(seed);
+        float a = draws.Range(-1f, 1f), b = draws.Range(-1f, 1f);
+        Vector3 p = target.Transform.Position;
+        Vector3 centre = new(p.X - a, p.Y - 0.2f, p.Z + b);
+        Vector3 mass = body.WorldCenterOfMass;
+        float distance = Vector3.Distance(mass, centre);
+        Vector3 expected = Vector3.Normalize(mass - centre) * (250f * (1f - distance / 5f) * w.World.Time.FixedDeltaTime / body.Mass);
+
+        w.World.Random.Reseed(seed);
+        w.Collide(target, "Bullet");
+
+        Assert.True(target.IsShooted());
+        Assert.Equal(expected, body.Velocity, new Vector3Tolerance(1e-4f));
+        Assert.True(body.UseGravity);
+    }
+
+    [Theory]
+    [InlineData(TargetKind.Bottle)]
+    [InlineData(TargetKind.Monitor)]
+    [InlineData(TargetKind.RoadSign)]
+    public void Every_touch_of_the_ground_runs_a_settle_routine_of_its_own(TargetKind kind)
+    {
+        var (w, target, body) = One(kind, 1);
+        w.Collide(target, "Ground");
+        w.Run(0.3f);
+        w.Collide(target, "Ground"); // a bounce while the first routine still waits
+
+        w.Run(0.25f);
+        Assert.True(body.IsKinematic, "the first routine ends half a second after the first touch");
+        body.IsKinematic = false;
+        w.Run(0.3f);
+        Assert.True(body.IsKinematic, "the second routine ends half a second after the bounce");
     }
 }
