@@ -10,7 +10,7 @@ public static class GameWindow
 {
     /// <summary>
     /// <see cref="ArmsmithGame.Install"/>, then the draw passes and the pointer, and the pause menu's game rows
-    /// ("Reset hints"); when the host closes, the passes are freed while the GL context still exists.
+    /// ("Reset hints", "Practice"); when the host closes, the passes are freed while the GL context still exists.
     /// </summary>
     public static void Setup(GameHost host) => _ = Setup(host, null, null);
 
@@ -26,6 +26,7 @@ public static class GameWindow
     {
         var game = ArmsmithGame.Install(host.World, pictures);
         host.PauseMenu.ResetHintsChosen += game.ResetHints;
+        host.PauseMenu.PracticeChosen += game.OpenPractice;
         var passes = host.UseStandardPasses(fonts);
         host.Closing += _ => passes.Dispose();
         return passes;

@@ -22,7 +22,7 @@ namespace Armsmith.Game;
 
 /// <summary>
 /// The game, plugged into a world: its resources ("WeaponsConfig", "WeaponPool", "LevelPool"), its scenes (0 the
-/// craft scene, 1 the shooter scene) and the tap ray. <see cref="Install"/> needs no window (tests use it); the
+/// craft scene, 1 the shooter scene, 2 the practice screen) and the tap ray. <see cref="Install"/> needs no window (tests use it); the
 /// program adds what a window needs on top (the UI and particle draw passes and the pointer). The sound device, the
 /// player's volume and mute and holding sounds while paused are the program's and the host's.
 /// <para>Lifecycle: <see cref="Install"/> once per world, before the first scene loads. The pools' templates are made
@@ -95,6 +95,16 @@ public sealed class ArmsmithGame
     /// <summary>Brings every first-run hint back (the pause menu's "show hints again").</summary>
     public void ResetHints() => Hints.Reset(World.Preferences);
 
+    /// <summary>
+    /// Opens the practice screen (the pause menu's "Practice") at the end of the next frame, unless it is on
+    /// already; its way back leads to the workshop.
+    /// </summary>
+    public void OpenPractice()
+    {
+        if (World.Scenes.Current?.Index == PracticeScene.Index) return;
+        World.Scenes.Load(PracticeScene.Index);
+    }
+
     public ContentPictures Pictures { get; }
     public ContentModels Models { get; }
     public ContentEffects Effects { get; }
@@ -131,6 +141,7 @@ public sealed class ArmsmithGame
         world.Resources.Register(LevelPool.ResourceName, game.LevelsAhead.Pool);
         world.Scenes.Register(CraftScene.Index, CraftScene.Name, scene => CraftScene.Build(scene, game.CraftAssets));
         world.Scenes.Register(ShooterScene.Index, ShooterScene.Name, scene => ShooterScene.Build(scene, game.ShooterAssets));
+        world.Scenes.Register(PracticeScene.Index, PracticeScene.Name, scene => PracticeScene.Build(scene, game.Pictures, game.CraftAssets));
         return game;
     }
 }

@@ -47,7 +47,7 @@ public sealed class ControlMap
 
     /// <summary>
     /// Space or Enter (or A, or the right trigger for the scope) fire and accept; Escape, Backspace or B back out;
-    /// the arrows, WASD, the D-pad and the left stick point.
+    /// the arrows, WASD, the D-pad and the left stick point; I, J, K, L and the right stick turn a model on show.
     /// </summary>
     public static ControlMap Default { get; } = new(new Dictionary<ControlAction, ControlBinding[]>
     {
@@ -58,5 +58,9 @@ public sealed class ControlMap
         [ControlAction.Down] = new[] { ControlBinding.Of(Key.Down), ControlBinding.Of(Key.S), ControlBinding.Of(PadButton.DPadDown), ControlBinding.Of(PadAxis.LeftY, 1f) },
         [ControlAction.Left] = new[] { ControlBinding.Of(Key.Left), ControlBinding.Of(Key.A), ControlBinding.Of(PadButton.DPadLeft), ControlBinding.Of(PadAxis.LeftX, -1f) },
         [ControlAction.Right] = new[] { ControlBinding.Of(Key.Right), ControlBinding.Of(Key.D), ControlBinding.Of(PadButton.DPadRight), ControlBinding.Of(PadAxis.LeftX, 1f) },
+        [ControlAction.TurnLeft] = new[] { ControlBinding.Of(Key.J), ControlBinding.Of(PadAxis.RightX, -1f) },
+        [ControlAction.TurnRight] = new[] { ControlBinding.Of(Key.L), ControlBinding.Of(PadAxis.RightX, 1f) },
+        [ControlAction.TurnUp] = new[] { ControlBinding.Of(Key.I), ControlBinding.Of(PadAxis.RightY, -1f) },
+        [ControlAction.TurnDown] = new[] { ControlBinding.Of(Key.K), ControlBinding.Of(PadAxis.RightY, 1f) },
     });
 }

@@ -14,7 +14,7 @@ namespace Armsmith.Game.audio;
 public sealed class CraftSounds : Behaviour
 {
     public ShooterAudioController audioController = null!;
-    public SpritePuzzleManagerView puzzle = null!;
+    public ICraftPuzzle puzzle = null!;
 
     private float _lastTrayX = float.NaN;
     private bool _trayMoving, _finished;
@@ -23,23 +23,24 @@ public sealed class CraftSounds : Behaviour
     {
         if (audioController is null) return;
         audioController.PlayBackgroundClip();
-        if (puzzle?.fadePanel != null) GameObject.AddComponent(new FadeSound { audioController = audioController, fade = puzzle.fadePanel });
+        if (puzzle?.FadePanel != null) GameObject.AddComponent(new FadeSound { audioController = audioController, fade = puzzle.FadePanel });
     }
 
     protected override void Update(float deltaTime)
     {
-        if (audioController is null || puzzle is null || puzzle.tray is not { } tray) return;
+        if (audioController is null || puzzle is null || puzzle.Tray is not { } tray) return;
         float x = tray.Position.X;
         bool moving = !float.IsNaN(_lastTrayX) && MathF.Abs(x - _lastTrayX) > 1e-4f;
         if (moving && !_trayMoving) audioController.PlayCue(SoundCue.Whoosh);
         _trayMoving = moving;
         _lastTrayX = x;
 
-        foreach (var child in tray.Children)
-            if (child.GameObject.GetComponent<SpriteWeaponComponent>() is { } part && child.GameObject.GetComponent<TrayPartSound>() is null)
-                child.GameObject.AddComponent(new TrayPartSound { audioController = audioController, part = part, puzzle = puzzle });
+        if (puzzle.Parts is { } parts)
+            for (int i = 0; i < parts.Count; i++)
+                if (parts[i] is { IsAlive: true } part && part.GetComponent<TrayPartSound>() is null)
+                    part.GameObject.AddComponent(new TrayPartSound { audioController = audioController, part = part, puzzle = puzzle });
 
-        int n = puzzle.CorrectPositions?.Count ?? 0;
+        int n = puzzle.SlotCount;
         if (!_finished && n > 0 && puzzle.CorrectCount >= n)
         {
             _finished = true;
@@ -55,17 +56,21 @@ public sealed class CraftSounds : Behaviour
 public sealed class TrayPartSound : Behaviour
 {
     public ShooterAudioController audioController = null!;
-    public SpriteWeaponComponent part = null!;
-    public SpritePuzzleManagerView puzzle = null!;
+
+    /// <summary>A tray part (an <see cref="ICraftPart"/>) of <see cref="puzzle"/>.</summary>
+    public Behaviour part = null!;
+    public ICraftPuzzle puzzle = null!;
 
     private bool _tapped;
 
-    protected override void OnTap() => _tapped = !part.OnCorrectPlaceBool;
+    private bool Placed => part is ICraftPart { OnCorrectPlaceBool: true };
+
+    protected override void OnTap() => _tapped = !Placed;
 
     protected override void Update(float deltaTime)
     {
         if (!_tapped) return;
         _tapped = false;
-        if (!part.OnCorrectPlaceBool && !puzzle.IsFlying(part)) audioController.PlayCue(SoundCue.Bonk);
+        if (!Placed && !puzzle.IsFlying(part)) audioController.PlayCue(SoundCue.Bonk);
     }
 }

@@ -37,7 +37,7 @@ public sealed class AutoPlayer
     private bool _down;
 
     // Craft scene.
-    private SpritePuzzleManagerView? _craft;
+    private ICraftPuzzle? _craft;
     private Vector3? _lastPartPosition;
     private int _placed;
 
@@ -144,7 +144,7 @@ public sealed class AutoPlayer
 
     private void PlayCraft(double now)
     {
-        _craft ??= _world.FindObjectOfType<SpritePuzzleManagerView>();
+        _craft ??= _world.FindObjectOfType<ICraftPuzzle>();
         var m = _craft;
         if (m is null) return;
         if (m.SetupProblem is { } problem)
@@ -157,7 +157,7 @@ public sealed class AutoPlayer
             _placed = m.CorrectCount;
             _progressAt = now;
         }
-        if (m.CorrectPositions is not { } slots || m.CorrectCount >= slots.Count) return; // not set up yet, or complete: the shooter scene is on its way
+        if (m.SlotCount == 0 || m.CorrectCount >= m.SlotCount) return; // not set up yet, or complete: the shooter scene is on its way
 
         var part = WantedPart(m);
         if (part is null)
@@ -177,16 +177,12 @@ public sealed class AutoPlayer
         _lastPartPosition = null;
     }
 
-    private static SpriteWeaponComponent? WantedPart(SpritePuzzleManagerView m)
+    private static Behaviour? WantedPart(ICraftPuzzle m)
     {
-        var parts = m.WeaponComponents;
+        var parts = m.Parts;
         if (parts is null) return null;
         for (int i = 0; i < parts.Count; i++)
-        {
-            var p = parts[i];
-            if (p.GameObject.IsAlive && p.GameObject.ActiveInHierarchy && !p.OnCorrectPlaceBool
-                && p.WeaponPartIndex == m.FindWeaponPart && p.WeaponIndexForChecks == m.FindWeaponIndex) return p;
-        }
+            if (m.IsRightPart(parts[i])) return parts[i];
         return null;
     }
 
@@ -293,7 +289,7 @@ public sealed class AutoPlayer
     private string Describe() => _sceneIndex switch
     {
         CraftScene.Index when _craft is { } m =>
-            $"placed {m.CorrectCount} of {m.CorrectPositions.Count}, wanted part {m.FindWeaponPart} of weapon {m.FindWeaponIndex}",
+            $"placed {m.CorrectCount} of {m.SlotCount}, wanted part {m.FindWeaponPart} of weapon {m.FindWeaponIndex}",
         ShooterScene.Index when _shooter is { } s => $"state {s.CurrentGameState}, {BulletsInFlight()} bullets in flight",
         _ => "no game behaviour found",
     };

@@ -39,6 +39,36 @@ public interface ICraftPart
 }
 
 /// <summary>
+/// A craft puzzle as the scene's helpers (sounds, hints, the key focus, the automatic player) see it, whichever
+/// driver it has.
+/// </summary>
+public interface ICraftPuzzle
+{
+    Transform Tray { get; }
+    FadePanel FadePanel { get; }
+
+    /// <summary>Why the puzzle was not built, or null once it was.</summary>
+    string? SetupProblem { get; }
+
+    int CorrectCount { get; }
+
+    /// <summary>The number of slots to fill; 0 before set-up.</summary>
+    int SlotCount { get; }
+
+    int FindWeaponPart { get; }
+    int FindWeaponIndex { get; }
+
+    /// <summary>The tray parts (each an <see cref="ICraftPart"/>), or null before set-up.</summary>
+    IReadOnlyList<Behaviour>? Parts { get; }
+
+    /// <summary>True while <paramref name="part"/> is on its way to the wanted slot.</summary>
+    bool IsFlying(Behaviour part);
+
+    /// <summary>True for a tray part on show, not placed, of the wanted part index and the wanted slot's own weapon.</summary>
+    bool IsRightPart(Behaviour part);
+}
+
+/// <summary>
 /// The craft puzzle, shared by its two drivers: the sprite puzzle (<see cref="SpritePuzzleManagerView"/>, slots
 /// on a 2D picture, 2D tray parts mirrored in 3D) and the model puzzle (<see cref="ModelPuzzleManager"/>, the 3D
 /// model's slots, 3D tray parts). The set-up, the wanted-part choice, the tray's slides and the progression are
@@ -53,7 +83,7 @@ public interface ICraftPart
 /// </summary>
 /// <typeparam name="TSlot">The slots the puzzle fills.</typeparam>
 /// <typeparam name="TPart">The tray parts.</typeparam>
-public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
+public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour, ICraftPuzzle
     where TSlot : Behaviour, ICraftSlot
     where TPart : Behaviour, ICraftPart
 {
@@ -119,7 +149,21 @@ public abstract class CraftPuzzleDriver<TSlot, TPart> : Behaviour
     internal IReadOnlyList<TPart>? WeaponComponents => _weaponComponents;
     internal Vector3 TrayStartPos => _trayStartPos;
 
+    Transform ICraftPuzzle.Tray => tray;
+    FadePanel ICraftPuzzle.FadePanel => fadePanel;
+    int ICraftPuzzle.CorrectCount => _correctCount;
+    int ICraftPuzzle.SlotCount => _correctPositions?.Count ?? 0;
+    IReadOnlyList<Behaviour>? ICraftPuzzle.Parts => _weaponComponents;
+    bool ICraftPuzzle.IsFlying(Behaviour part) => part is TPart p && IsFlying(p);
+
+    bool ICraftPuzzle.IsRightPart(Behaviour part) =>
+        part is TPart p && p.IsAlive && p.GameObject.ActiveInHierarchy && !p.OnCorrectPlaceBool
+        && p.WeaponPartIndex == _findWeaponPart && WeaponOf(p) == _findWeaponIndex;
+
     // ---------------- what a driver supplies ----------------
+
+    /// <summary>The weapon a tray part belongs to.</summary>
+    private protected abstract int WeaponOf(TPart part);
 
     /// <summary>How the editor-reference problems name this manager ("The {name}'s tray is not set").</summary>
     private protected abstract string ManagerName { get; }

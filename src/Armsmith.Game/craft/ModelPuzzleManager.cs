@@ -14,6 +14,8 @@ public sealed partial class ModelPuzzleManager : CraftPuzzleDriver<ModelPuzzleTa
 {
     private protected override string ManagerName => "model craft manager";
 
+    private protected override int WeaponOf(ModelWeaponComponent part) => part.WeaponIndex;
+
     private protected override float HandOverPause => 0f;
 
     /// <summary>7: the 3D model under <paramref name="parent"/>, with no shift (the gun holder stays); 8: every 3D slot hidden.</summary>

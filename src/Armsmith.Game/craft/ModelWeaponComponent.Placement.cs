@@ -10,6 +10,10 @@ public sealed partial class ModelWeaponComponent
     // The Euler angles taken on the first frame: the refusal swing turns from them, so taps during a swing do not add up.
     private Vector3 _startRot;
 
+    // The flight's scale pulse and the local scale it ends at.
+    private Sequence? _pulse;
+    private Vector3 _flightScale = Vector3.One;
+
     protected override void OnTap() => TapDecision();
 
     /// <summary>
@@ -43,18 +47,22 @@ public sealed partial class ModelWeaponComponent
 
     /// <summary>
     /// Takes the wanted 3D slot's orientation at once, then moves onto the slot's own position over
-    /// <see cref="FlyDuration"/> with the scale pulse; both are read from the slot's own object at the tap, as the
-    /// sprite puzzle places 3D parts.
+    /// <see cref="FlyDuration"/> with the scale pulse, ending at the slot's own world scale (the model's: a part
+    /// shown smaller in the tray grows to it); all are read from the slot's own object at the tap, as the sprite
+    /// puzzle places 3D parts.
     /// </summary>
     private void Fly(ModelPuzzleManager m)
     {
         var slot = m.FindTransform.Transform;
         Vector3 position = slot.Position;
         Vector3 eulerAngles = slot.EulerAngles;
+        Vector3 parentScale = Transform.Parent?.LossyScale ?? Vector3.One;
+        Vector3 scale = slot.LossyScale / parentScale;
+        _flightScale = scale;
         World.Tweens.Sequence()
             .Append(World.Tweens.Rotate(Transform, eulerAngles, 0f))
             .Append(World.Tweens.Move(Transform, position, FlyDuration))
-            .OnStart(() => ScaleSequence(FlyDuration))
+            .OnStart(() => _pulse = ScaleSequence(FlyDuration, scale))
             .OnComplete(() => Land(m));
     }
 
@@ -67,6 +75,13 @@ public sealed partial class ModelWeaponComponent
     private void Land(ModelPuzzleManager m)
     {
         var slot = m.FindTransform;
+        // The pulse may have a frame to go: it ends at the slot's scale, which the part takes now, before it
+        // goes under the holder (a late write there would scale it again).
+        _pulse?.Kill();
+        _pulse = null;
+        Transform.LocalScale = _flightScale;
+        // Where the slot is now: a model turned while the part flew has carried its slot along.
+        Transform.SetPositionAndRotation(slot.Transform.Position, slot.Transform.Rotation);
         slot.IsComplete = true;
         _onCorrectPlace = true;
         if (WeaponIndex == slot.WeaponIndex) _isCorrectGun = true;
@@ -82,6 +97,10 @@ public sealed partial class ModelWeaponComponent
         if (firePosition != null) gunHolder.SetFirePosition(firePosition);
         DeactivateCollider();
         if (_collider != null) _collider.IsTrigger = true;
+        // The parent change keeps the world position and rotation; the scale is kept here, so a part on a scaled
+        // model is as large in the holder as it was on the model.
+        Vector3 scale = Transform.LossyScale;
         Transform.SetParent(gunHolder.Transform, worldPositionStays: true);
+        Transform.LocalScale = scale / gunHolder.Transform.LossyScale;
     }
 }

@@ -73,12 +73,12 @@ public sealed partial class ModelWeaponComponent : Behaviour, ICraftPart
     internal void RaiseCorrectPlace() => OnCorrectPlace?.Invoke();
 
     /// <summary>Grows to 1.2 times the scale it has now over a quarter of <paramref name="duration"/>, holds for half, shrinks back.</summary>
-    public Sequence ScaleSequence(float duration)
-    {
-        Vector3 s = Transform.LocalScale;
-        return World.Tweens.Sequence()
-            .Append(World.Tweens.Scale(Transform, s * 1.2f, duration * 0.25f))
+    public Sequence ScaleSequence(float duration) => ScaleSequence(duration, Transform.LocalScale);
+
+    /// <summary>The same pulse about the local scale <paramref name="to"/>: 1.2 times it, held, then <paramref name="to"/> itself.</summary>
+    public Sequence ScaleSequence(float duration, Vector3 to) =>
+        World.Tweens.Sequence()
+            .Append(World.Tweens.Scale(Transform, to * 1.2f, duration * 0.25f))
             .AppendInterval(duration * 0.5f)
-            .Append(World.Tweens.Scale(Transform, s, duration * 0.25f));
-    }
+            .Append(World.Tweens.Scale(Transform, to, duration * 0.25f));
 }

@@ -4,7 +4,7 @@ namespace Armsmith.Game.craft;
 
 /// <summary>
 /// The drag puzzle: counts parts coming to rest in slots and logs "Puzzle finished" on every completion from the
-/// number of slots on. It reads no configuration and hands nothing on.
+/// number of slots on, raising <see cref="Finished"/> with it. It reads no configuration and hands nothing on.
 /// <para>Lifecycle: first frame → subscribes to every part's <see cref="WeaponComponent.OnCorrectPlace"/>, in
 /// list order; destruction → unsubscribes again (safe while the parts go with the same scene).</para>
 /// </summary>
@@ -21,6 +21,9 @@ public sealed class PuzzleManagerView : Behaviour
     /// <summary>Completions so far.</summary>
     public int CorrectCount => _correctCount;
 
+    /// <summary>Raised with every "Puzzle finished" line: whoever shows the puzzle answers it.</summary>
+    public event Action? Finished;
+
     protected override void Start()
     {
         foreach (var part in weaponComponents)
@@ -36,6 +39,8 @@ public sealed class PuzzleManagerView : Behaviour
     internal void OnCorrectCountAction()
     {
         _correctCount++;
-        if (_correctCount >= correctPositions.Count) World.Log.Info(FinishedLine);
+        if (_correctCount < correctPositions.Count) return;
+        World.Log.Info(FinishedLine);
+        Finished?.Invoke();
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class SpritePuzzleManagerView : CraftPuzzleDriver<SpritePu
 
     private protected override string ManagerName => "craft manager";
 
+    private protected override int WeaponOf(SpriteWeaponComponent part) => part.WeaponIndexForChecks;
+
     private protected override float HandOverPause => CompleteDelay;
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed class CraftHint : Behaviour
     /// <summary>Seconds at the panel, then at the tray, in each turn.</summary>
     public const float AtPanel = 1.4f, AtTray = 1.8f;
 
-    public SpritePuzzleManagerView manager = null!;
+    public ICraftPuzzle manager = null!;
     public FirstRunHints hints = null!;
     public SpriteRenderer hand = null!;
     public Label? caption;
@@ -38,7 +38,7 @@ public sealed class CraftHint : Behaviour
         if (manager is null || hints is null || hand is null) return;
         if (!_checked)
         {
-            if (manager.WeaponComponents is null) return;
+            if (manager.Parts is null) return;
             _checked = true;
             _shown = !hints.IsDone(World.Preferences, Hint.Craft);
         }
@@ -65,11 +65,9 @@ public sealed class CraftHint : Behaviour
     {
         float t = _age % (AtPanel + AtTray);
         if (t < AtPanel) return panelPoint;
-        if (manager.WeaponComponents is not { } parts) return null;
+        if (manager.Parts is not { } parts || MathF.Abs(manager.Tray.Position.X) >= 0.01f) return null;
         foreach (var part in parts)
-            if (part.GameObject.ActiveInHierarchy && !part.OnCorrectPlaceBool && part.WeaponPartIndex == manager.FindWeaponPart
-                && part.WeaponIndexForChecks == manager.FindWeaponIndex && MathF.Abs(manager.tray.Position.X) < 0.01f)
-                return part.Transform.Position;
+            if (manager.IsRightPart(part)) return part.Transform.Position;
         return null;
     }
 }

@@ -1,4 +1,5 @@
 using Armsmith.Engine.Audio;
+using Armsmith.Tests.Shared;
 
 namespace Armsmith.Engine.Tests.Audio;
 
@@ -123,12 +124,13 @@ public class MixTests
             mix.Start(clip, gain: 0.9f, pitch: 0.97f, releaseWhenDone: true);
             mix.Render(block);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, ThreadAllocations.Of(() =>
         {
-            mix.Start(clip, gain: 0.9f, pitch: 0.97f, releaseWhenDone: true);
-            mix.Render(block);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                mix.Start(clip, gain: 0.9f, pitch: 0.97f, releaseWhenDone: true);
+                mix.Render(block);
+            }
+        }));
     }
 }

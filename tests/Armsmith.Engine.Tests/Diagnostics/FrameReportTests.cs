@@ -1,5 +1,6 @@
 using Armsmith.Engine.Core;
 using Armsmith.Engine.Diagnostics;
+using Armsmith.Tests.Shared;
 
 namespace Armsmith.Engine.Tests.Diagnostics;
 
@@ -114,8 +115,9 @@ public sealed class FrameReportTests : IDisposable
             recorder.EndFrame();
         }
         for (int i = 0; i < 2000; i++) Frame(); // past a buffer flush
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 2000; i++) Frame();
+        }));
     }
 }

@@ -8,10 +8,13 @@ namespace Armsmith.Game.Tests.Autoplay;
 /// <summary>The autoplay drives the installed game headless through the pointer, loop after loop.</summary>
 public class AutoPlayerTests
 {
-    [Fact]
-    public void Three_loops_are_won_through_the_pointer_and_each_win_advances_the_saved_counter()
+    [Theory]
+    [InlineData(ArmsmithGame.PicturesWorkshop)]
+    [InlineData(ArmsmithGame.ModelWorkshop)]
+    public void Three_loops_are_won_through_the_pointer_and_each_win_advances_the_saved_counter(string workshop)
     {
         var game = new RealCraft(seed: 3);
+        game.World.Settings.Workshop = workshop;
         game.World.Scenes.LoadNow(CraftScene.Index);
 
         var player = AutoPlayer.RunHeadless(game.World, loops: 3, maxSeconds: 600);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Armsmith.Engine.Input;
 using Armsmith.Game.camera;
 using Armsmith.Game.content.Scenes;
@@ -9,7 +10,8 @@ namespace Armsmith.Game.Tests.Input;
 
 /// <summary>
 /// The whole loop without the pointer: the real craft scene, the first level and back, played with keys only or with
-/// a recorded pad only. The same moments reach the game as from a finger, so the same weapon wins.
+/// a recorded pad only, in either workshop (the sprite puzzle or the model puzzle). The same moments reach the game
+/// as from a finger, so the same weapon wins.
 /// </summary>
 public class KeyAndPadPlaythroughTests
 {
@@ -36,6 +38,8 @@ public class KeyAndPadPlaythroughTests
             ControlAction.Right => Key.Right,
             ControlAction.Up => Key.W,
             ControlAction.Down => Key.Down,
+            ControlAction.TurnRight => Key.L,
+            ControlAction.TurnUp => Key.I,
             _ => Key.Escape,
         };
 
@@ -68,6 +72,8 @@ public class KeyAndPadPlaythroughTests
             ControlAction.Right => new PadState(0, leftX: 0.9f),
             ControlAction.Up => new PadState(0, leftY: -0.9f),
             ControlAction.Down => PadState.With(PadButton.DPadDown),
+            ControlAction.TurnRight => new PadState(0, rightX: 0.9f),
+            ControlAction.TurnUp => new PadState(0, rightY: -0.9f),
             _ => PadState.With(PadButton.B),
         };
 
@@ -80,28 +86,36 @@ public class KeyAndPadPlaythroughTests
         public override string ToString() => "pad";
     }
 
-    public static TheoryData<Player> Devices() => new() { new Keyboard(), new Pad() };
+    public static TheoryData<Player, string> Plays() => new()
+    {
+        { new Keyboard(), ArmsmithGame.PicturesWorkshop },
+        { new Pad(), ArmsmithGame.PicturesWorkshop },
+        { new Keyboard(), ArmsmithGame.ModelWorkshop },
+        { new Pad(), ArmsmithGame.ModelWorkshop },
+    };
 
     [Theory]
-    [MemberData(nameof(Devices))]
-    public void The_weapon_is_built_the_first_level_won_and_the_craft_scene_reached_again_without_the_pointer(Player player)
+    [MemberData(nameof(Plays))]
+    public void The_weapon_is_built_the_first_level_won_and_the_craft_scene_reached_again_without_the_pointer(Player player, string workshop)
     {
         var w = ShooterSceneWorld.CraftFirst();
         var world = w.World;
+        world.Settings.Workshop = workshop;
         player.Attach(world);
         world.Scenes.LoadNow(CraftScene.Index);
         w.Step(2);
-        var craft = w.Find<SpritePuzzleManagerView>();
+        var craft = w.Find<ICraftPuzzle>();
         var focus = w.Find<TrayFocus>();
         Assert.Null(craft.SetupProblem);
+        Assert.Equal(workshop == ArmsmithGame.ModelWorkshop, craft is ModelPuzzleManager);
+        if (craft is ModelPuzzleManager model) TurnTheModel(player, w, model);
 
         int placed = 0;
         while (placed < 20)
         {
             w.RunUntil(() => false, 1f); // the part lands, the tray slides out and in again
-            if (craft.CorrectCount == craft.CorrectPositions.Count) break;
-            var wanted = craft.WeaponComponents!.First(p => p.GameObject.ActiveInHierarchy && !p.OnCorrectPlaceBool
-                && p.WeaponPartIndex == craft.FindWeaponPart && p.WeaponIndexForChecks == craft.FindWeaponIndex);
+            if (craft.CorrectCount == craft.SlotCount) break;
+            var wanted = craft.Parts!.First(craft.IsRightPart);
             // Walk the focus to the far left, then right until it is on the wanted part.
             for (int i = 0; i < 4; i++) player.Tap(ControlAction.Left, w);
             for (int i = 0; i < 4 && focus.Focused != wanted; i++) player.Tap(ControlAction.Right, w);
@@ -110,7 +124,8 @@ public class KeyAndPadPlaythroughTests
             player.Tap(ControlAction.Accept, w);
             placed++;
         }
-        Assert.Equal(craft.CorrectPositions.Count, placed);
+        Assert.Equal(craft.SlotCount, placed);
+        if (craft is ModelPuzzleManager built) TheWeaponIsWholeInTheHolder(built);
         Assert.Equal(player.Device, world.Input.Controls.LastDevice);
         Assert.True(w.RunUntil(() => world.Scenes.Current!.Index == Game.content.Scenes.ShooterScene.Index, 5f), "the shooter scene never loaded");
         w.Step(2);
@@ -140,6 +155,47 @@ public class KeyAndPadPlaythroughTests
         player.Tap(ControlAction.Accept, w);
         w.Step();
         Assert.Equal(CraftScene.Index, world.Scenes.Current!.Index);
+    }
+
+    /// <summary>
+    /// The device's turn keys turn the model through the on-screen joystick, about the world's x axis for a push
+    /// right and its z axis for a push up, at the scene's speed; at rest it stands still.
+    /// </summary>
+    private static void TurnTheModel(Player player, ShooterSceneWorld w, ModelPuzzleManager model)
+    {
+        var stand = w.Find<Game.input.PlayerController>().Transform;
+        Assert.Equal(CraftSceneModelWorkshop.TurnSpeed, stand.GetComponent<Game.input.PlayerController>()!.velocity);
+        foreach (var (action, axis) in new[] { (ControlAction.TurnRight, Vector3.UnitX), (ControlAction.TurnUp, Vector3.UnitZ) })
+        {
+            var before = stand.Rotation;
+            player.Hold(action, 30, w);
+            w.Step(2); // the virtual finger lifts at the next frame's input, after that frame's physics step
+            var turn = stand.Rotation * Quaternion.Inverse(before);
+            float degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f)) * 180f / MathF.PI;
+            // Half a second held, give or take the frames the virtual finger takes to come down and lift.
+            Assert.InRange(degrees, 0.5f * CraftSceneModelWorkshop.TurnSpeed * 0.85f, 0.5f * CraftSceneModelWorkshop.TurnSpeed * 1.15f);
+            var about = Vector3.Normalize(new Vector3(turn.X, turn.Y, turn.Z) * MathF.Sign(turn.W));
+            Assert.True(MathF.Abs(Vector3.Dot(about, axis)) > 0.999f, $"{action} turned about {about}, not {axis}");
+            var rested = stand.Rotation;
+            w.Step(10);
+            Assert.Equal(rested, stand.Rotation);
+        }
+        Assert.Same(stand, model.Transform.Parent!.Parent);
+    }
+
+    /// <summary>Every landed part sits in the gun holder as its slot sits in the model, however the model was turned: a whole weapon goes on.</summary>
+    private static void TheWeaponIsWholeInTheHolder(ModelPuzzleManager model)
+    {
+        var holder = model.GunHolder.Transform;
+        Assert.Equal(model.CorrectPositions.Count, holder.ChildCount);
+        foreach (var child in holder.Children)
+        {
+            var part = child.GameObject.GetComponent<ModelWeaponComponent>()!;
+            var slot = model.CorrectPositions.Single(s => s.WeaponPartIndex == part.WeaponPartIndex);
+            Assert.True(Vector3.Distance(slot.Transform.LocalPosition, child.LocalPosition) < 1e-3f, $"part {part.WeaponPartIndex} at {child.LocalPosition}, its slot at {slot.Transform.LocalPosition}");
+            Assert.True(MathF.Abs(Quaternion.Dot(slot.Transform.LocalRotation, child.LocalRotation)) > 0.9999f);
+            Assert.True(Vector3.Distance(Vector3.One, child.LocalScale) < 1e-3f, $"part {part.WeaponPartIndex} at scale {child.LocalScale} in a holder at {holder.LossyScale}, the slot at {slot.Transform.LossyScale}");
+        }
     }
 
     private static float Turn(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;

@@ -121,37 +121,48 @@ public static class CraftScene
         var problemText = problem.AddComponent(new Label { FontSize = 24f, Alignment = TextAnchor.MiddleCenter });
         problem.SetActive(false);
 
-        var puzzle = scene.CreateObject("Puzzle");
-        var manager = puzzle.CreateChild("Craft manager").AddComponent(new SpritePuzzleManagerView
+        // The workshop's kind is read here, so a change in the pause menu shows from the next load of this scene.
+        bool model = IsModelWorkshop(world);
+        GameObject puzzle;
+        ICraftPuzzle driver;
+        SpritePuzzleManagerView? sprites = null;
+        if (model)
         {
-            audioController = audio,
-            gunHolder = gunHolder,
-            tray = tray.Transform,
-            entryDuration = EntryDuration,
-            exitDuration = ExitDuration,
-            tvPanel = tvPanel,
-            startPos = PanelShown,
-            completePos = PanelHidden,
-            panelDuration = PanelDuration,
-            findImage = findImage,
-            progressText = progressText,
-            targetImage = targetImage,
-            fadePanel = fade,
-            problemText = problemText,
-        });
+            var (stand, pivot, scale) = CraftSceneModelWorkshop.Build(scene, canvas, gunHolder, assets);
+            puzzle = stand;
+            var layout = tray.GetComponent<CraftSceneTrayLayout>()!;
+            layout.modelParts = true;
+            layout.maxPartScale = scale;
+            layout.modelPartZ = CraftSceneModelWorkshop.Depth;
+            var manager = new ModelPuzzleManager();
+            Wire(manager, audio, gunHolder, tray.Transform, tvPanel, findImage, progressText, targetImage, fade, problemText);
+            scene.CreateObject("Craft manager", pivot).AddComponent(manager);
+            stand.AddComponent(new ModelSlotGhosts { manager = manager, wantedColour = Accent.WithAlpha(0.45f) });
+            driver = manager;
+        }
+        else
+        {
+            puzzle = scene.CreateObject("Puzzle");
+            sprites = new SpritePuzzleManagerView();
+            Wire(sprites, audio, gunHolder, tray.Transform, tvPanel, findImage, progressText, targetImage, fade, problemText);
+            puzzle.CreateChild("Craft manager").AddComponent(sprites);
+            driver = sprites;
+        }
 
-        if (assets.Sounds != null) puzzle.AddComponent(new CraftSounds { audioController = audio, puzzle = manager });
+        if (assets.Sounds != null) puzzle.AddComponent(new CraftSounds { audioController = audio, puzzle = driver });
         // Keys and pads: a ring over the focused tray part, and the prompt at the foot of the screen.
         var ringObject = scene.CreateObject("Tray focus");
         ringObject.Transform.LocalScale = new Vector3(CraftSceneLayout.TrayPartSize * 1.15f * CraftSceneLayout.PixelsPerUnit / assets.Ui.FocusRing.Width);
         var ring = ringObject.AddComponent(new SpriteRenderer { Sprite = assets.Ui.FocusRing, Color = Accent, SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
-        ringObject.AddComponent(new TrayFocus { parts = () => manager.WeaponComponents, ring = ring });
+        ringObject.AddComponent(new TrayFocus { parts = () => driver.Parts, ring = ring });
         var prompt = canvas.CreateUiChild("Controls prompt", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(520f, 30f)).GameObject;
-        var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
-        prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
+        var promptText = prompt.AddComponent(new Label { FontSize = model ? 20f : 22f, Bold = true, RaycastTarget = false });
+        prompt.AddComponent(model
+            ? new ControlPrompt { label = promptText, keys = "Left Right choose   Enter place   IJKL turn", pad = "D-pad choose   A place   R stick turn" }
+            : new ControlPrompt { label = promptText, keys = "Left Right choose    Enter place", pad = "D-pad choose    A place" });
 
         if (assets.LevelsAhead != null) scene.CreateObject("Levels ahead").AddComponent(new LevelPreparer { levels = assets.LevelsAhead });
-        scene.CreateObject("Showcase").AddComponent(new CraftSceneShowcase { manager = manager, settings = assets.Feel });
+        if (sprites != null) scene.CreateObject("Showcase").AddComponent(new CraftSceneShowcase { manager = sprites, settings = assets.Feel });
 
         // First run: a hand between the wanted-part panel and the tray, and its caption over the tray.
         var handObject = scene.CreateObject("Hint hand");
@@ -161,14 +172,40 @@ public static class CraftScene
         captionObject.SetActive(false);
         handObject.AddComponent(new CraftHint
         {
-            manager = manager, hints = assets.Hints, hand = hand, caption = caption,
+            manager = driver, hints = assets.Hints, hand = hand, caption = caption,
             panelPoint = new Vector3(CraftSceneLayout.ToWorld(441f, 150f), 0f),
         });
 
+        if (sprites is null) return;
         var hint = scene.CreateObject("Slot hint");
         var glow = hint.AddComponent(new SpriteRenderer { SortingOrder = CraftSceneLayout.HintOrder, Enabled = false });
         // White, not the accent: an orange glow would look like a wooden part and point at the wrong decoy.
-        hint.AddComponent(new CraftSceneSlotHint { manager = manager, glow = glow, colour = Color.White });
+        hint.AddComponent(new CraftSceneSlotHint { manager = sprites, glow = glow, colour = Color.White });
+    }
+
+    /// <summary>True when the player's settings choose the "3D model" workshop.</summary>
+    public static bool IsModelWorkshop(World world) => world.Settings.Workshop == ArmsmithGame.ModelWorkshop;
+
+    /// <summary>The editor references both drivers share, set before the driver is added.</summary>
+    private static void Wire<TSlot, TPart>(CraftPuzzleDriver<TSlot, TPart> fields, ShooterAudioController audio, GunHolder gunHolder,
+        Transform tray, RectTransform tvPanel, Image findImage, Label progressText, SpriteRenderer targetImage, FadePanel fade, Label problemText)
+        where TSlot : Behaviour, ICraftSlot
+        where TPart : Behaviour, ICraftPart
+    {
+        fields.audioController = audio;
+        fields.gunHolder = gunHolder;
+        fields.tray = tray;
+        fields.entryDuration = EntryDuration;
+        fields.exitDuration = ExitDuration;
+        fields.tvPanel = tvPanel;
+        fields.startPos = PanelShown;
+        fields.completePos = PanelHidden;
+        fields.panelDuration = PanelDuration;
+        fields.findImage = findImage;
+        fields.progressText = progressText;
+        fields.targetImage = targetImage;
+        fields.fadePanel = fade;
+        fields.problemText = problemText;
     }
 
     /// <summary>The panel top right: an accent frame round a dark card with the wanted part's picture and the progress text.</summary>

@@ -55,6 +55,10 @@ public sealed class CraftSceneAssets
     /// <summary>The first-run hints and their wording; a set of its own unless the game shares one.</summary>
     public FirstRunHints Hints { get; init; } = new();
 
+    /// <summary>The 3D workshop's joystick: its base and its knob.</summary>
+    public Sprite JoystickBase { get; } = CraftSceneModelWorkshop.PaintBase();
+    public Sprite JoystickKnob { get; } = CraftSceneModelWorkshop.PaintKnob();
+
     /// <summary>The hint's pointing hand: white with a dark outline, the fingertip at the top.</summary>
     public Sprite Hand { get; } = PaintHand();
 
