@@ -19,6 +19,12 @@ public sealed partial class TweenSystem
     private bool _abort;
 
     /// <summary>
+    /// The world's <see cref="Lifecycle.Deaths"/> when the last update began: every short-path target was found
+    /// alive in it, so while the count stays there, none needs a check.
+    /// </summary>
+    private int _aliveAtDeaths = -1;
+
+    /// <summary>
     /// Advances every top-level tween and sequence by <paramref name="deltaTime"/>; called by the world once a frame,
     /// after routines and before end-of-frame destruction. Those built in this frame (including inside the callbacks
     /// run here) wait for the next one.
@@ -30,10 +36,14 @@ public sealed partial class TweenSystem
         int ready = _markFrame == _world.Time.FrameCount ? _readyMark : _rootCount;
 
         if (ready > _roots.Length) ready = _roots.Length;
+        var lifecycle = _world.Lifecycle;
+        int deaths = lifecycle.Deaths;
+        bool trusted = deaths == _aliveAtDeaths;
         int r = 0;
         while (true)
         {
-            if (r < ready && _roots[r].Fast != ShortWrite.Off) r = RunShortPaths(r, ready, deltaTime);
+            // A callback on the full path may have destroyed something: from then on every target is checked.
+            if (r < ready && _roots[r].Fast != ShortWrite.Off) r = RunShortPaths(r, ready, deltaTime, trusted && lifecycle.Deaths == deaths);
             if (r >= ready) break;
             var id = _rootIds[r];
             if (id.Node >= 0)
@@ -49,6 +59,9 @@ public sealed partial class TweenSystem
             else if (id.Node != RootId.Gone && !UpdateSequence(~id.Node, id.Generation, deltaTime)) Drop(r);
             r++;
         }
+        // Every entry before the mark was visited: its target was alive then, or it left the short path. A death
+        // during this update has moved the count past this mark already.
+        _aliveAtDeaths = deaths;
         if (_gone > 64 && _gone * 4 > _rootCount) Compact();
     }
 
@@ -57,9 +70,10 @@ public sealed partial class TweenSystem
     /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) and canvas-group fades write
     /// straight from the entry, moves, rotations and scales from the entry and the tween's info; the other property
     /// kinds write through <see cref="TweenTargets.Apply"/>. None of these calls game code. Returns the index of the
-    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched.
+    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched. With
+    /// <paramref name="alive"/>, nothing has died since every target here was last found alive, so none is checked.
     /// </summary>
-    private int RunShortPaths(int r, int end, float dt)
+    private int RunShortPaths(int r, int end, float dt, bool alive)
     {
         while (r < end)
         {
@@ -67,7 +81,7 @@ public sealed partial class TweenSystem
             var fast = e.Fast;
             if (fast == ShortWrite.FloatSlot)
             {
-                int past = RunFloatSlots(r, end, dt);
+                int past = RunFloatSlots(r, end, dt, alive);
                 // A float-bank tween that it stopped at is ending or dead: the full path takes it.
                 if (past == r) return r;
                 r = past;
@@ -78,7 +92,7 @@ public sealed partial class TweenSystem
             float duration = e.Duration;
             var target = e.Target!;
             // Every short-path target is a component, and a component never changes object.
-            if (!(t < duration) || !Unsafe.As<Component>(target)._gameObject!.IsAlive) return r;
+            if (!(t < duration) || (!alive && !Unsafe.As<Component>(target)._gameObject!.IsAlive)) return r;
             e.Clock = t;
             float eased = Easing.OutQuad(t / duration);
             switch (fast)
@@ -122,7 +136,7 @@ public sealed partial class TweenSystem
     /// object, so a bank found alive stays alive until the loop ends and a run of one bank's slots checks it once.
     /// Returns the first entry it did not update (not a float-bank tween, ending, or on a dead bank).
     /// </summary>
-    private int RunFloatSlots(int r, int end, float dt)
+    private int RunFloatSlots(int r, int end, float dt, bool alive)
     {
         ref var entries = ref MemoryMarshal.GetArrayDataReference(_roots);
         object? bank = null;
@@ -137,7 +151,7 @@ public sealed partial class TweenSystem
             var target = e.Target;
             if (target != bank)
             {
-                if (!Unsafe.As<Component>(target)!._gameObject!.IsAlive) break;
+                if (!alive && !Unsafe.As<Component>(target)!._gameObject!.IsAlive) break;
                 bank = target;
                 slots = ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(target)!.Values);
             }
