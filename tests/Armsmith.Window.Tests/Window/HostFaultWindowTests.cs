@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Text.Json;
 using Armsmith.Engine.Hosting;
@@ -80,6 +81,31 @@ public sealed class HostFaultWindowTests
             Assert.Empty(Directory.GetFiles(work, "*.png"));
             Assert.Empty(Directory.GetFiles(Directory.GetCurrentDirectory(), "screenshot*.png"));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(work));
+        });
+    }
+
+    [SkippableFact]
+    public void The_screenshot_key_saves_the_game_view_to_the_pictures_folder_and_logs_it()
+    {
+        _fx.Run(host =>
+        {
+            var keys = XKeys.At(host);
+            string pictures = host.Options.PicturesDir!;
+            Directory.CreateDirectory(pictures);
+            var before = Directory.GetFiles(pictures).ToHashSet();
+            int logged = _fx.LogLines.InfoLines.Count(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
+
+            // F2, the host's own key: pressed and released in different polls, as a player's press is.
+            keys.Down("F2", frames: 3);
+            keys.Up("F2", frames: 3);
+
+            var file = Assert.Single(Directory.GetFiles(pictures), f => !before.Contains(f));
+            Assert.Matches(@"armsmith-[0-9_-]+(-\d+)?\.png$", file);
+            // The PNG's header holds the game view's size.
+            var png = File.ReadAllBytes(file);
+            var view = host.CaptureFrame()!;
+            Assert.Equal((view.Width, view.Height), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+            Assert.Equal(["Screenshot saved to " + file], _fx.LogLines.InfoLines.Where(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal)).Skip(logged));
         });
     }
 
