@@ -42,8 +42,8 @@ if [ -z "$only" ] || [ "$only" = startup ]; then
   warm=$(sed -n 's/.*warm picture cache: ratio median \([0-9.]*\).*/\1/p' "$out/startup.txt")
   cold=$(sed -n 's/.*cold picture cache: ratio median \([0-9.]*\).*/\1/p' "$out/startup.txt")
   warm_ms=$(sed -n 's/.*warm picture cache: armsmith median \([0-9]*\) ms.*bare median \([0-9]*\) ms.*/\1 ms vs \2 ms/p' "$out/startup.txt")
-  row "Start to first frame, warm picture cache (× bare Raylib-cs window)" "≤ 1.5" "bench/run-all.sh --only startup" "$warm ($warm_ms)"
-  row "Start to first frame, cold picture cache (× bare window)" "≤ 2.5" "bench/run-all.sh --only startup" "$cold"
+  row "Start to first frame, warm caches (× bare Raylib-cs window)" "≤ 1.5" "bench/run-all.sh --only startup" "$warm ($warm_ms)"
+  row "Start to first frame, cold caches: pictures and sounds (× bare window)" "≤ 2.5" "bench/run-all.sh --only startup" "$cold"
 fi
 
 if [ -z "$only" ] || [ "$only" = autoplay ]; then
