@@ -56,6 +56,13 @@ public sealed class HostFaultWindowTests
     {
         _fx.Run(host =>
         {
+            // A view with a top of its own colour, so that a capture can be told from an empty window.
+            TestScenes.Show(host, 230, scene =>
+            {
+                var go = scene.CreateObject("Camera");
+                go.AddComponent(new Armsmith.Engine.Rendering.Camera { Background = Armsmith.Engine.Maths.Color.Red });
+                go.Transform.Position = new Vector3(0f, 1f, -5f);
+            });
             var keys = XKeys.At(host);
             string pictures = host.Options.PicturesDir!;
             string work = host.Options.PrivateWorkDir!;
@@ -74,7 +81,20 @@ public sealed class HostFaultWindowTests
             var added = Directory.GetFiles(pictures).Where(f => !before.Contains(f)).ToList();
             Assert.Equal(2, added.Count);
             Assert.All(added, f => Assert.Matches(@"armsmith-[0-9_-]+-f12(-\d+)?\.png$", f));
-            Assert.All(added, f => Assert.True(new FileInfo(f).Length > 1000, $"{f} is {new FileInfo(f).Length} bytes"));
+            foreach (string file in added)
+            {
+                var image = Raylib_cs.Raylib.LoadImage(file);
+                try
+                {
+                    Assert.True(image.Width >= host.World.ScreenWidth && image.Height >= host.World.ScreenHeight, $"{file} is {image.Width}x{image.Height}");
+                    var top = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, 1);
+                    Assert.True(top.R > 200 && top.G < 80, $"{file} does not show the view's red top: {top.R},{top.G},{top.B}");
+                }
+                finally
+                {
+                    Raylib_cs.Raylib.UnloadImage(image);
+                }
+            }
             var lines = _fx.LogLines.InfoLines.Where(l => l.StartsWith("Screenshot (F12) saved to ", StringComparison.Ordinal)).Skip(logged).ToList();
             Assert.Equal(added.Order(StringComparer.Ordinal), lines.Select(l => l["Screenshot (F12) saved to ".Length..]).Order(StringComparer.Ordinal));
             // Nothing is left in the private folder, nor written where the tests run.
