@@ -86,12 +86,16 @@ fi
 if [ -z "$only" ] || [ "$only" = dotnet ]; then
   # BenchmarkDotNet's default job; every ratio must hold in each pass.
   declare -A ratio alloc
+  passes=()
   for i in $(seq 1 "$runs"); do
     echo "== BenchmarkDotNet pass $i of $runs" >&2
+    load_before=$(cut -d' ' -f1 /proc/loadavg)
+    started=$(date -u +%H:%M)
     rm -rf BenchmarkDotNet.Artifacts
     dotnet "$bench_dll" --filter '*TweenUpdateBenchmarks*' '*TweenStartBenchmarks*' '*TweenKindBenchmarks*' '*PhysicsStepBenchmark*' '*TweenChurnBenchmarks*' \
       --exporters csv >"$out/dotnet-$i.log" 2>&1
     mkdir -p "$out/dotnet-$i" && cp BenchmarkDotNet.Artifacts/results/*.csv "$out/dotnet-$i/"
+    passes+=("pass $i: $started to $(date -u +%H:%M) UTC, load average $load_before to $(cut -d' ' -f1 /proc/loadavg)")
     # Each figure's ratio of means and its allocation, keyed by figure.
     while IFS=$'\t' read -r key r a; do
       ratio[$key]="${ratio[$key]:-}${ratio[$key]:+ / }$r"
@@ -137,4 +141,8 @@ fi
   echo "| Figure | Goal | Command | Last measured | Date |"
   echo "|---|---|---|---|---|"
   printf '%s\n' "${rows[@]}"
+  if [ -n "${passes+x}" ]; then
+    echo
+    echo "BenchmarkDotNet figures, one per pass in order (ratio of means, default job): ${passes[*]/%/;}"
+  fi
 } | tee "$out/table.md"
