@@ -60,6 +60,9 @@ public static class CraftScene
     public static void Build(Scene scene, CraftSceneAssets assets)
     {
         var world = scene.World;
+        // A workshop always starts a new weapon: a holder kept from an earlier load of this scene (loaded again
+        // without the shooter scene in between) goes, or the shooter scene could find that one instead.
+        foreach (var kept in world.FindObjectsOfType<GunHolder>()) world.Destroy(kept.GameObject);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
