@@ -42,41 +42,60 @@ if [ -z "$only" ] || [ "$only" = startup ]; then
   warm=$(sed -n 's/.*warm picture cache: ratio median \([0-9.]*\).*/\1/p' "$out/startup.txt")
   cold=$(sed -n 's/.*cold picture cache: ratio median \([0-9.]*\).*/\1/p' "$out/startup.txt")
   warm_ms=$(sed -n 's/.*warm picture cache: armsmith median \([0-9]*\) ms.*bare median \([0-9]*\) ms.*/\1 ms vs \2 ms/p' "$out/startup.txt")
-  row "Start to first frame, warm picture cache (× bare Raylib-cs window)" "≤ 1.5" "bench/run-all.sh --only startup" "$warm ($warm_ms)"
-  row "Start to first frame, cold picture cache (× bare window)" "≤ 2.5" "bench/run-all.sh --only startup" "$cold"
+  row "Start to first frame, warm caches (× bare Raylib-cs window)" "≤ 1.5" "bench/run-all.sh --only startup" "$warm ($warm_ms)"
+  row "Start to first frame, cold caches: pictures and sounds (× bare window)" "≤ 2.5" "bench/run-all.sh --only startup" "$cold"
 fi
 
 if [ -z "$only" ] || [ "$only" = autoplay ]; then
-  echo "== autoplay: $runs runs of $loops loops in a window" >&2
-  longest=()
-  for i in $(seq 1 "$runs"); do
+  # A player's second and later starts find the painted pictures, the sounds and the GL driver's compiled shaders
+  # (Mesa keeps them under the cache folder) from the first: one first run in a fresh cache folder, counted apart,
+  # then the counted runs on that same folder. Progress and settings start fresh in every run.
+  echo "== autoplay: a first run, then $runs runs of $loops loops keeping its caches" >&2
+  cache=$(mktemp -d)
+  play() {
+    local home
     home=$(mktemp -d)
     HOME=$home XDG_DATA_HOME=$home/data XDG_CONFIG_HOME=$home/config XDG_STATE_HOME=$home/state \
-      XDG_CACHE_HOME=$home/cache XDG_PICTURES_DIR=$home/pictures \
-      dotnet "$program" --autoplay "$loops" --frame-report "$out/autoplay-$i.tsv" >"$out/autoplay-$i.log" 2>&1 \
-      || { echo "autoplay run $i failed:" >&2; tail -5 "$out/autoplay-$i.log" >&2; }
+      XDG_CACHE_HOME=$cache XDG_PICTURES_DIR=$home/pictures \
+      dotnet "$program" --autoplay "$loops" --frame-report "$out/autoplay-$1.tsv" >"$out/autoplay-$1.log" 2>&1 \
+      || { echo "autoplay run $1 failed:" >&2; tail -5 "$out/autoplay-$1.log" >&2; }
     rm -rf "$home"
-    dotnet "$program" --read-frame-report "$out/autoplay-$i.tsv" >"$out/autoplay-$i.txt"
-    grep -E "^autoplay:" "$out/autoplay-$i.log" >&2 || true
-    longest+=("$(sed -n 's/^longest load frame: \([0-9.]*\) ms.*/\1/p' "$out/autoplay-$i.txt")")
+    dotnet "$program" --read-frame-report "$out/autoplay-$1.tsv" >"$out/autoplay-$1.txt"
+    grep -E "^autoplay:" "$out/autoplay-$1.log" >&2 || true
+  }
+  longest_of() { sed -n 's/^longest load frame: \([0-9.]*\) ms.*/\1/p' "$out/autoplay-$1.txt"; }
+  play first
+  first=$(longest_of first)
+  longest=()
+  for i in $(seq 1 "$runs"); do
+    play "$i"
+    longest+=("$(longest_of "$i")")
   done
+  rm -rf "$cache"
   median=$(printf '%s\n' "${longest[@]}" | sort -g | awk '{a[NR]=$1} END {print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}')
-  row "Longest frame of a scene load (median over runs of each run's longest, ms)" "≤ 33" "bench/run-all.sh --only autoplay" "$median (runs: ${longest[*]})"
+  row "Longest frame of a scene load, caches kept (median over runs of each run's longest, ms)" "≤ 33" "bench/run-all.sh --only autoplay" "$median (runs: ${longest[*]})"
+  row "Longest frame of a scene load, first run after installing (nothing cached, ms)" "—" "bench/run-all.sh --only autoplay" "$first"
   for scene in Craft Shooter; do
     p99=$(for i in $(seq 1 "$runs"); do awk -v s="$scene" '$1==s && NF>=7 {print $4}' "$out/autoplay-$i.txt"; done | paste -sd' ')
     row "p99 frame work of the $scene scene during autoplay (ms, each run)" "—" "bench/run-all.sh --only autoplay" "$p99"
+    bytes=$(for i in $(seq 1 "$runs"); do awk -v s="$scene" '$1==s && NF>=7 {print $6}' "$out/autoplay-$i.txt"; done | paste -sd' ')
+    row "Bytes allocated by the median frame of the $scene scene in a window (each run)" "0 B" "bench/run-all.sh --only autoplay" "$bytes"
   done
 fi
 
 if [ -z "$only" ] || [ "$only" = dotnet ]; then
   # BenchmarkDotNet's default job; every ratio must hold in each pass.
   declare -A ratio alloc
+  passes=()
   for i in $(seq 1 "$runs"); do
     echo "== BenchmarkDotNet pass $i of $runs" >&2
+    load_before=$(cut -d' ' -f1 /proc/loadavg)
+    started=$(date -u +%H:%M)
     rm -rf BenchmarkDotNet.Artifacts
     dotnet "$bench_dll" --filter '*TweenUpdateBenchmarks*' '*TweenStartBenchmarks*' '*TweenKindBenchmarks*' '*PhysicsStepBenchmark*' '*TweenChurnBenchmarks*' \
       --exporters csv >"$out/dotnet-$i.log" 2>&1
     mkdir -p "$out/dotnet-$i" && cp BenchmarkDotNet.Artifacts/results/*.csv "$out/dotnet-$i/"
+    passes+=("pass $i: $started to $(date -u +%H:%M) UTC, load average $load_before to $(cut -d' ' -f1 /proc/loadavg)")
     # Each figure's ratio of means and its allocation, keyed by figure.
     while IFS=$'\t' read -r key r a; do
       ratio[$key]="${ratio[$key]:-}${ratio[$key]:+ / }$r"
@@ -122,4 +141,8 @@ fi
   echo "| Figure | Goal | Command | Last measured | Date |"
   echo "|---|---|---|---|---|"
   printf '%s\n' "${rows[@]}"
+  if [ -n "${passes+x}" ]; then
+    echo
+    echo "BenchmarkDotNet figures, one per pass in order (ratio of means, default job): ${passes[*]/%/;}"
+  fi
 } | tee "$out/table.md"

@@ -19,7 +19,7 @@ namespace Armsmith.Desktop;
 
 /// <summary>
 /// The program: checks for a display, sets up the log, the saved preferences, the sound device and the world, and
-/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?, PreparedFonts?)"/>). On the way out: preferences saved, sounds
+/// runs the window with the game plugged in (<see cref="GameWindow.Setup(GameHost, ContentPictures?, PreparedFonts?, GameSounds?)"/>). On the way out: preferences saved, sounds
 /// released, then the device and the world closed (in that order, by the usings).
 /// </summary>
 public static class Program
@@ -82,8 +82,9 @@ public static class Program
         var pictures = new ContentPictures(WeaponDefinitions.CreateBlueprints(), cache: pictureCache);
         _ = pictures.PaintInBackground();
         var fonts = PreparedFonts.Start();
-        // The game's sounds are synthesised once per process; start now, on a worker thread, too.
-        _ = Task.Run(() => GameSounds.Shared);
+        // The game's sounds likewise: read from their cache, or synthesised and stored there.
+        var soundCache = GameSounds.Cache(Path.Combine(paths.CacheDir, "sounds"));
+        var sounds = Task.Run(() => GameSounds.Load(soundCache));
         using var fileLog = new FileLogSink(Path.Combine(paths.StateDir, "armsmith.log"));
         // The terminal stays quiet: warnings only, unless asked; the log file has everything.
         ILogSink console = cmd.Verbose ? new ConsoleLogSink() : new WarningsOnlyLogSink(new ConsoleLogSink());
@@ -164,11 +165,11 @@ public static class Program
             };
         }
 
-        // The cache's troubles (an unwritable folder) are told once the first screen stands.
+        // The caches' troubles (an unwritable folder) are told once the first screen stands.
         host.FrameDrawn += h =>
         {
             if (h.FrameCount != 1) return;
-            foreach (string p in pictureCache.Problems.Distinct()) log.Warning(p);
+            foreach (string p in pictureCache.Problems.Concat(soundCache.Problems).Distinct()) log.Warning(p);
         };
         if (cmd.FirstFrameExit)
         {
@@ -203,7 +204,7 @@ public static class Program
             // Sound is ready before the game's first scene starts.
             UseAudio(world, opening.Result, audioLog, log);
             recorder?.Writer.Mark("window open", Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            passes = GameWindow.Setup(h, pictures, fonts);
+            passes = GameWindow.Setup(h, pictures, fonts, sounds.Result);
             // The autoplay's finger replaces the mouse.
             if (autoplay != null || monkey != null) passes.FeedsPointer = false;
             recorder?.Writer.Mark("game installed", Stopwatch.GetElapsedTime(started).TotalMilliseconds);

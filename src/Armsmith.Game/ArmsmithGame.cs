@@ -32,12 +32,12 @@ public sealed class ArmsmithGame
 {
     private WeaponPool? _weaponPool;
 
-    private ArmsmithGame(World world, ContentPictures? pictures)
+    private ArmsmithGame(World world, ContentPictures? pictures, GameSounds? sounds)
     {
         World = world;
         Pictures = pictures ?? new ContentPictures(WeaponDefinitions.CreateBlueprints());
         Mixer = GameMixer.Create();
-        Sounds = GameSounds.Shared;
+        Sounds = sounds ?? GameSounds.Shared;
         Effects = new ContentEffects(world);
         // Copies are made on the landed part at scale 1, where 100 px make a unit: half as large again reads at phone size.
         var sparkle = Effects.PlaceSparkle();
@@ -131,10 +131,12 @@ public sealed class ArmsmithGame
     /// <param name="pictures">The painted pictures to use; painted afresh when null. Sprites hold no world state, so
     /// several worlds may share one instance.</param>
     /// <param name="weaponsConfigPath">The craft configuration file; <see cref="WeaponsConfigFile.DefaultPath"/> when null.</param>
+    /// <param name="sounds">The game's clips, read or synthesised beforehand (<see cref="GameSounds.Load"/>); the
+    /// process's shared set when null.</param>
     /// <exception cref="Armsmith.Engine.Resources.ResourceException">The world already has one of the game's resources.</exception>
-    public static ArmsmithGame Install(World world, ContentPictures? pictures = null, string? weaponsConfigPath = null)
+    public static ArmsmithGame Install(World world, ContentPictures? pictures = null, string? weaponsConfigPath = null, GameSounds? sounds = null)
     {
-        var game = new ArmsmithGame(world, pictures);
+        var game = new ArmsmithGame(world, pictures, sounds);
         world.Input.ColliderRaycast = world.Physics.RaycastObject;
         new WeaponsConfigFile(weaponsConfigPath ?? WeaponsConfigFile.DefaultPath, world.Log).Register(world.Resources);
         world.Resources.Register(WeaponPool.ResourceName, () => game._weaponPool ??= game.Catalog.BuildPool());

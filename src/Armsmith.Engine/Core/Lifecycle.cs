@@ -20,6 +20,12 @@ internal sealed class Lifecycle
 
     public int LiveBehaviourCount => _awake.Count;
 
+    /// <summary>
+    /// Rises whenever objects may have stopped being alive (a destroy request, a destruction, a scene unload), so
+    /// that a system holding many targets checks them again only after it moved.
+    /// </summary>
+    public int Deaths { get; private set; }
+
     // ---------------- going live ----------------
 
     /// <summary>Brings a built hierarchy into the running world: registers components, then creates and enables behaviours.</summary>
@@ -254,6 +260,7 @@ internal sealed class Lifecycle
 
     public void RequestDestroy(GameObject go)
     {
+        Deaths++;
         if (go._state == ObjectState.Template)
         {
             _world.Log.Warning($"Destroy of template '{go.Name}' was ignored.");
@@ -289,6 +296,7 @@ internal sealed class Lifecycle
 
     public void UnloadScene(Scene scene)
     {
+        Deaths++;
         var roots = scene._roots.ToArray();
         foreach (var r in roots) MarkPending(r);
         DestroyHierarchies(roots);
@@ -320,6 +328,7 @@ internal sealed class Lifecycle
             foreach (var c in go._components) Guard(c, "detach", static c => c.EngineDetach());
             go._state = ObjectState.Destroyed;
             _awakeDirty = true;
+            Deaths++;
         }
         foreach (var r in roots)
         {

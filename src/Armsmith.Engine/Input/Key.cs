@@ -1,6 +1,9 @@
 namespace Armsmith.Engine.Input;
 
-/// <summary>The keyboard keys the game binds, by our own names; the platform layer maps its key codes onto them.</summary>
+/// <summary>
+/// The keyboard keys the game and its host bind, by our own names; the platform layer maps its key codes onto them.
+/// The function keys are the host's (a screenshot, the debug lines) and never reach the game's controls.
+/// </summary>
 public enum Key
 {
     None,
@@ -22,6 +25,8 @@ public enum Key
     J,
     K,
     L,
+    F2,
+    F3,
 }
 
 /// <summary>What the player last used; prompts show keys or pad buttons for it, and nothing for the pointer.</summary>

@@ -156,7 +156,7 @@ public sealed partial class TweenSystem
                 LinkLeaves(~it.Node, ref head, ref tail);
                 continue;
             }
-            if (tail >= 0 && _core[tail].Owner == _core[it.Node].Owner) continue;
+            if (tail >= 0 && (_core[tail].Target == _core[it.Node].Target || _core[tail].Owner == _core[it.Node].Owner)) continue;
             _nextLeaf[it.Node] = -1;
             if (tail < 0) head = it.Node;
             else _nextLeaf[tail] = it.Node;

@@ -19,6 +19,12 @@ public sealed partial class TweenSystem
     private bool _abort;
 
     /// <summary>
+    /// The world's <see cref="Lifecycle.Deaths"/> when the last update began: every short-path target was found
+    /// alive in it, so while the count stays there, none needs a check.
+    /// </summary>
+    private int _aliveAtDeaths = -1;
+
+    /// <summary>
     /// Advances every top-level tween and sequence by <paramref name="deltaTime"/>; called by the world once a frame,
     /// after routines and before end-of-frame destruction. Those built in this frame (including inside the callbacks
     /// run here) wait for the next one.
@@ -30,10 +36,14 @@ public sealed partial class TweenSystem
         int ready = _markFrame == _world.Time.FrameCount ? _readyMark : _rootCount;
 
         if (ready > _roots.Length) ready = _roots.Length;
+        var lifecycle = _world.Lifecycle;
+        int deaths = lifecycle.Deaths;
+        bool trusted = deaths == _aliveAtDeaths;
         int r = 0;
         while (true)
         {
-            if (r < ready && _roots[r].Fast != ShortWrite.Off) r = RunShortPaths(r, ready, deltaTime);
+            // A callback on the full path may have destroyed something: from then on every target is checked.
+            if (r < ready && _roots[r].Fast != ShortWrite.Off) r = RunShortPaths(r, ready, deltaTime, trusted && lifecycle.Deaths == deaths);
             if (r >= ready) break;
             var id = _rootIds[r];
             if (id.Node >= 0)
@@ -49,6 +59,9 @@ public sealed partial class TweenSystem
             else if (id.Node != RootId.Gone && !UpdateSequence(~id.Node, id.Generation, deltaTime)) Drop(r);
             r++;
         }
+        // Every entry before the mark was visited: its target was alive then, or it left the short path. A death
+        // during this update has moved the count past this mark already.
+        _aliveAtDeaths = deaths;
         if (_gone > 64 && _gone * 4 > _rootCount) Compact();
     }
 
@@ -57,9 +70,10 @@ public sealed partial class TweenSystem
     /// the entries: float-bank tweens (the cheapest target, see <see cref="FloatBank"/>) and canvas-group fades write
     /// straight from the entry, moves, rotations and scales from the entry and the tween's info; the other property
     /// kinds write through <see cref="TweenTargets.Apply"/>. None of these calls game code. Returns the index of the
-    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched.
+    /// first entry that needs the full path (or <paramref name="end"/>), leaving that entry untouched. With
+    /// <paramref name="alive"/>, nothing has died since every target here was last found alive, so none is checked.
     /// </summary>
-    private int RunShortPaths(int r, int end, float dt)
+    private int RunShortPaths(int r, int end, float dt, bool alive)
     {
         while (r < end)
         {
@@ -67,7 +81,7 @@ public sealed partial class TweenSystem
             var fast = e.Fast;
             if (fast == ShortWrite.FloatSlot)
             {
-                int past = RunFloatSlots(r, end, dt);
+                int past = RunFloatSlots(r, end, dt, alive);
                 // A float-bank tween that it stopped at is ending or dead: the full path takes it.
                 if (past == r) return r;
                 r = past;
@@ -78,7 +92,7 @@ public sealed partial class TweenSystem
             float duration = e.Duration;
             var target = e.Target!;
             // Every short-path target is a component, and a component never changes object.
-            if (!(t < duration) || !Unsafe.As<Component>(target)._gameObject!.IsAlive) return r;
+            if (!(t < duration) || (!alive && !Unsafe.As<Component>(target)._gameObject!.IsAlive)) return r;
             e.Clock = t;
             float eased = Easing.OutQuad(t / duration);
             switch (fast)
@@ -122,7 +136,7 @@ public sealed partial class TweenSystem
     /// object, so a bank found alive stays alive until the loop ends and a run of one bank's slots checks it once.
     /// Returns the first entry it did not update (not a float-bank tween, ending, or on a dead bank).
     /// </summary>
-    private int RunFloatSlots(int r, int end, float dt)
+    private int RunFloatSlots(int r, int end, float dt, bool alive)
     {
         ref var entries = ref MemoryMarshal.GetArrayDataReference(_roots);
         object? bank = null;
@@ -137,7 +151,7 @@ public sealed partial class TweenSystem
             var target = e.Target;
             if (target != bank)
             {
-                if (!Unsafe.As<Component>(target)!._gameObject!.IsAlive) break;
+                if (!alive && !Unsafe.As<Component>(target)!._gameObject!.IsAlive) break;
                 bank = target;
                 slots = ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(target)!.Values);
             }
@@ -228,13 +242,15 @@ public sealed partial class TweenSystem
 
     /// <summary>
     /// The two commonest full-path frames of standalone tweens, for consecutive entries and without calls: the
-    /// first frame of a plain float-bank tween (see <see cref="StartFloatSlot"/>) and the end of a killed tween.
-    /// Returns the first entry it did not take.
+    /// first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame), which does what
+    /// <see cref="Begin"/> and the first write do, and the end of a killed tween. Returns the first entry it did not
+    /// take. Nothing here can destroy an object, so a bank found alive stays alive until the loop ends.
     /// </summary>
     private int RunStartsAndFrees(int r, int end, float dt)
     {
         var ids = _rootIds;
         var core = _core;
+        object? alive = null;
         for (; r < end; r++)
         {
             ref var e = ref _roots[r];
@@ -255,32 +271,29 @@ public sealed partial class TweenSystem
                 continue;
             }
             if ((c.Flags & TweenFlags.Locked) != 0 || c.Kind != TweenKind.FloatSlot || c.Delay != 0f || !(dt < c.Duration)) break;
-            if (!c.Owner.IsAlive) break;
-            StartFloatSlot(ref c, ref e, dt);
+            var bank = c.Target;
+            if (bank != alive)
+            {
+                if (!c.Owner.IsAlive) break;
+                alive = bank;
+            }
+            float duration = c.Duration, to = c.ToX;
+            int slot = c.Slot;
+            // The slot was checked against the bank's fixed size when the tween was built.
+            ref float value = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(bank).Values), slot);
+            float from = value;
+            value = Easing.Blend(from, to, Easing.OutQuad(dt / duration));
+            c.FromX = from;
+            c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
+            e.Clock = dt;
+            e.FromX = from;
+            e.ToX = to;
+            e.Duration = duration;
+            e.Slot = slot;
+            e.Fast = ShortWrite.FloatSlot;
+            e.Target = bank; // last: storing a reference is a call
         }
         return r;
-    }
-
-    /// <summary>
-    /// The first frame of a plain float-bank tween (no delay, no callbacks, not ending in this frame): what
-    /// <see cref="Begin"/> and the first write do, in one go, as this is how most tweens start.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void StartFloatSlot(ref TweenCore c, ref RootEntry e, float t)
-    {
-        c.Flags |= TweenFlags.Locked | TweenFlags.Started | TweenFlags.Captured;
-        // The slot was checked against the bank's fixed size when the tween was built.
-        ref float slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<FloatBank>(c.Target).Values), c.Slot);
-        float from = slot;
-        c.FromX = from;
-        e.Target = c.Target;
-        e.Clock = t;
-        e.FromX = from;
-        e.ToX = c.ToX;
-        e.Duration = c.Duration;
-        e.Slot = c.Slot;
-        e.Fast = ShortWrite.FloatSlot;
-        slot = Easing.Blend(from, c.ToX, Easing.OutQuad(t / c.Duration));
     }
 
     /// <summary>

@@ -210,17 +210,11 @@ public sealed partial class TweenSystem
         return s.Generation == e.Generation && s.State == NodeState.Active && s.Parent < 0;
     }
 
+    // Inlined into each builder, where the kind is a constant: building a tween is most of what starting one costs.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Tween Create(TweenKind kind, Component? target, Vector4 to, float duration, string what, int slot = 0)
     {
-        if (target is null || target._gameObject is null)
-        {
-            if (kind != TweenKind.None)
-                _world.Log.Warning(target is null
-                    ? $"{what} tween has no target; it keeps its time and changes nothing."
-                    : $"{what} tween's target {target.GetType().Name} is on no object; it keeps its time and changes nothing.");
-            kind = TweenKind.None;
-            target = _placeholder ??= _world.CreateTemplate("(tween without target)").Transform;
-        }
+        if (target is null || target._gameObject is null) return CreateWithoutTarget(kind, target, duration, what);
         float d = NonNegative(duration);
         int i = AllocTween();
         // Freed slots hold no references and default values, so only the settings are written here.
@@ -236,6 +230,16 @@ public sealed partial class TweenSystem
         if (TweenTargets.IsWide(kind)) InfoFor(i).To = to;
         AddRoot(i, generation);
         return new Tween(this, i, generation);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Tween CreateWithoutTarget(TweenKind kind, Component? target, float duration, string what)
+    {
+        if (kind != TweenKind.None)
+            _world.Log.Warning(target is null
+                ? $"{what} tween has no target; it keeps its time and changes nothing."
+                : $"{what} tween's target {target.GetType().Name} is on no object; it keeps its time and changes nothing.");
+        return Create(TweenKind.None, _placeholder ??= _world.CreateTemplate("(tween without target)").Transform, default, duration, what);
     }
 
     private static float NonNegative(float seconds) => seconds > 0f && !float.IsNaN(seconds) ? seconds : 0f;

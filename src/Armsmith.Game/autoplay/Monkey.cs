@@ -23,7 +23,8 @@ public sealed class Monkey
     private readonly World _world;
     private readonly Random _random;
     private readonly Action<MonkeyHostKey>? _hostKey;
-    private readonly Key[] _keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    // The function keys are the host's: host keys come through the host-key callback.
+    private readonly Key[] _keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.F2 or Key.F3)).ToArray();
     private readonly RandomPad _pad = new();
     private readonly int _phase;
     private int _holdFrames;

@@ -337,10 +337,10 @@ public sealed unsafe partial class GameHost : IDisposable
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (KeyPressed(KeyboardKey.F11) || (alt && KeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (KeyPressed(_options.ScreenshotKey)) _screenshotRequested = true;
+        if (KeyPressed(RaylibControlsFeed.ToRaylib(_options.ScreenshotKey))) _screenshotRequested = true;
         // Raylib takes its own capture of this frame when it ends (see CollectRaylibCaptures).
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _raylibCaptureExpected = true;
-        if (KeyPressed(_options.DebugLinesKey)) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
+        if (KeyPressed(RaylibControlsFeed.ToRaylib(_options.DebugLinesKey))) _renderer!.ShowDebugLines = !_renderer.ShowDebugLines;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Armsmith.Engine.Input;
 using Armsmith.Engine.Rendering;
 using Armsmith.Platform.Raylib.Rendering;
 using Raylib_cs;
@@ -71,10 +72,10 @@ public sealed class HostOptions
     public double DrawAheadMilliseconds { get; init; } = 6;
 
     /// <summary>Saves a screenshot of the game view. Not F12: that key is Raylib's own (see <see cref="PrivateWorkDir"/>).</summary>
-    public KeyboardKey ScreenshotKey { get; init; } = KeyboardKey.F2;
+    public Key ScreenshotKey { get; init; } = Key.F2;
 
     /// <summary>Shows the lines queued with the log's DrawLine.</summary>
-    public KeyboardKey DebugLinesKey { get; init; } = KeyboardKey.F3;
+    public Key DebugLinesKey { get; init; } = Key.F3;
 
     public SceneRendererOptions? Renderer { get; init; }
 

@@ -26,6 +26,19 @@ public sealed class RaylibControlsFeed
         (KeyboardKey.I, Key.I), (KeyboardKey.J, Key.J), (KeyboardKey.K, Key.K), (KeyboardKey.L, Key.L),
     };
 
+    // The host's own keys: mapped for the host, never fed to the game.
+    private static readonly (KeyboardKey Raylib, Key Key)[] HostKeys = { (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3) };
+
+    /// <summary>Raylib's code for one of our keys; <see cref="KeyboardKey.Null"/> for a key the platform does not map.</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (raylib, k) in Keys)
+            if (k == key) return raylib;
+        foreach (var (raylib, k) in HostKeys)
+            if (k == key) return raylib;
+        return KeyboardKey.Null;
+    }
+
     private readonly bool[] _down = new bool[Keys.Length];
     private readonly bool[] _tapped = new bool[Keys.Length];
 
@@ -81,16 +94,26 @@ public sealed class RaylibControlsFeed
 public sealed class RaylibPadSource : IPadSource
 {
     private readonly PadMapping _mapping;
+    // Made once and reading the pad in _reading: a lambda capturing the pad number would be a new object at every
+    // read, twice a frame.
+    private readonly Func<int, bool> _buttonDown;
+    private readonly Func<int, float> _axis;
+    private int _reading;
 
-    public RaylibPadSource(PadMapping? mapping = null) => _mapping = mapping ?? PadMapping.Standard;
+    public RaylibPadSource(PadMapping? mapping = null)
+    {
+        _mapping = mapping ?? PadMapping.Standard;
+        _buttonDown = b => Raylib.IsGamepadButtonDown(_reading, (GamepadButton)b);
+        _axis = a => Raylib.GetGamepadAxisMovement(_reading, (GamepadAxis)a);
+    }
 
     public PadState Read()
     {
         for (int pad = 0; pad < 4; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            int p = pad;
-            return _mapping.Map(b => Raylib.IsGamepadButtonDown(p, (GamepadButton)b), a => Raylib.GetGamepadAxisMovement(p, (GamepadAxis)a));
+            _reading = pad;
+            return _mapping.Map(_buttonDown, _axis);
         }
         return default;
     }

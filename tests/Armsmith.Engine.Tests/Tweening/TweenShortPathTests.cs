@@ -10,7 +10,8 @@ public class TweenShortPathTests
 {
     public static TheoryData<string> Cases => new(
         "plain", "delayed", "mirrored loops", "shorter than a frame", "first frame of zero length",
-        "killed before its start", "killed while playing", "bank lost while playing");
+        "killed before its start", "killed while playing", "bank lost while playing",
+        "bank lost in an earlier tween's callback", "bank lost in a later tween's callback");
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -24,12 +25,24 @@ public class TweenShortPathTests
         float duration = kind == "shorter than a frame" ? 0.01f : 0.75f;
         var w = f.Tweens;
         int started = 0;
+        if (kind == "bank lost in an earlier tween's callback")
+        {
+            // Ends in frame 4, before the later entries of that frame are updated.
+            var other = f.Object("other").AddComponent(new FloatBank(1));
+            w.Float(other, 0, 1f, 0.2f).OnComplete(() => f.World.Destroy(a.GameObject));
+        }
         // Entries alternate between the banks, so a run of one bank's slots is cut at every entry.
         var tweens = new[]
         {
             w.Float(a, 0, 3f, duration), w.Float(b, 0, 4f, duration),
             w.Float(a, 1, 3f, duration).OnStart(() => started++), w.Float(b, 1, 4f, duration).OnStart(() => started++),
         };
+        if (kind == "bank lost in a later tween's callback")
+        {
+            // Ends in frame 4, after the bank's tweens have been updated in that frame.
+            var other = f.Object("other").AddComponent(new FloatBank(1));
+            w.Float(other, 0, 1f, 0.2f).OnComplete(() => f.World.Destroy(a.GameObject));
+        }
         foreach (var t in tweens)
         {
             if (kind == "delayed") t.SetDelay(0.1f);
@@ -53,6 +66,8 @@ public class TweenShortPathTests
             Assert.Equal(a.Values[1], a.Values[0]);
             Assert.Equal(b.Values[1], b.Values[0]);
             if (frame > 4 && kind is "killed while playing" or "bank lost while playing") Assert.Equal(lastA, a.Values[0]);
+            if (frame >= 4 && kind == "bank lost in an earlier tween's callback") Assert.Equal(lastA, a.Values[0]);
+            if (frame > 4 && kind == "bank lost in a later tween's callback") Assert.Equal(lastA, a.Values[0]);
             seen.Add(b.Values[0]);
         }
 

@@ -1,5 +1,6 @@
 using Armsmith.Engine.Painting;
 using Armsmith.Engine.Rendering;
+using Armsmith.Engine.Resources;
 using Armsmith.Game.content.Pictures;
 using Armsmith.Game.content.Weapons;
 
@@ -130,7 +131,7 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public void Inputs_differ_when_any_value_of_the_data_does()
     {
-        static byte[] Of(IReadOnlyList<WeaponBlueprint> b, PictureSettings s) => new PictureInputs().Code(typeof(ContentPictures)).Value(s).Value(b).ToArray();
+        static byte[] Of(IReadOnlyList<WeaponBlueprint> b, PictureSettings s) => new CacheInputs().Code(typeof(ContentPictures)).Value(s).Value(b).ToArray();
         var settings = new PictureSettings();
         var same = Of(WeaponDefinitions.CreateBlueprints(), settings);
         Assert.Equal(same, Of(WeaponDefinitions.CreateBlueprints(), new PictureSettings()));

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Text.Json;
 using Armsmith.Engine.Hosting;
@@ -55,6 +56,13 @@ public sealed class HostFaultWindowTests
     {
         _fx.Run(host =>
         {
+            // A view with a top of its own colour, so that a capture can be told from an empty window.
+            TestScenes.Show(host, 230, scene =>
+            {
+                var go = scene.CreateObject("Camera");
+                go.AddComponent(new Armsmith.Engine.Rendering.Camera { Background = Armsmith.Engine.Maths.Color.Red });
+                go.Transform.Position = new Vector3(0f, 1f, -5f);
+            });
             var keys = XKeys.At(host);
             string pictures = host.Options.PicturesDir!;
             string work = host.Options.PrivateWorkDir!;
@@ -73,13 +81,51 @@ public sealed class HostFaultWindowTests
             var added = Directory.GetFiles(pictures).Where(f => !before.Contains(f)).ToList();
             Assert.Equal(2, added.Count);
             Assert.All(added, f => Assert.Matches(@"armsmith-[0-9_-]+-f12(-\d+)?\.png$", f));
-            Assert.All(added, f => Assert.True(new FileInfo(f).Length > 1000, $"{f} is {new FileInfo(f).Length} bytes"));
+            foreach (string file in added)
+            {
+                var image = Raylib_cs.Raylib.LoadImage(file);
+                try
+                {
+                    Assert.True(image.Width >= host.World.ScreenWidth && image.Height >= host.World.ScreenHeight, $"{file} is {image.Width}x{image.Height}");
+                    var top = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, 1);
+                    Assert.True(top.R > 200 && top.G < 80, $"{file} does not show the view's red top: {top.R},{top.G},{top.B}");
+                }
+                finally
+                {
+                    Raylib_cs.Raylib.UnloadImage(image);
+                }
+            }
             var lines = _fx.LogLines.InfoLines.Where(l => l.StartsWith("Screenshot (F12) saved to ", StringComparison.Ordinal)).Skip(logged).ToList();
             Assert.Equal(added.Order(StringComparer.Ordinal), lines.Select(l => l["Screenshot (F12) saved to ".Length..]).Order(StringComparer.Ordinal));
             // Nothing is left in the private folder, nor written where the tests run.
             Assert.Empty(Directory.GetFiles(work, "*.png"));
             Assert.Empty(Directory.GetFiles(Directory.GetCurrentDirectory(), "screenshot*.png"));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(work));
+        });
+    }
+
+    [SkippableFact]
+    public void The_screenshot_key_saves_the_game_view_to_the_pictures_folder_and_logs_it()
+    {
+        _fx.Run(host =>
+        {
+            var keys = XKeys.At(host);
+            string pictures = host.Options.PicturesDir!;
+            Directory.CreateDirectory(pictures);
+            var before = Directory.GetFiles(pictures).ToHashSet();
+            int logged = _fx.LogLines.InfoLines.Count(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
+
+            // F2, the host's own key: pressed and released in different polls, as a player's press is.
+            keys.Down("F2", frames: 3);
+            keys.Up("F2", frames: 3);
+
+            var file = Assert.Single(Directory.GetFiles(pictures), f => !before.Contains(f));
+            Assert.Matches(@"armsmith-[0-9_-]+(-\d+)?\.png$", file);
+            // The PNG's header holds the game view's size.
+            var png = File.ReadAllBytes(file);
+            var view = host.CaptureFrame()!;
+            Assert.Equal((view.Width, view.Height), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+            Assert.Equal(["Screenshot saved to " + file], _fx.LogLines.InfoLines.Where(l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal)).Skip(logged));
         });
     }
 

@@ -1,5 +1,6 @@
 using Armsmith.Engine.Painting;
 using Armsmith.Engine.Rendering;
+using Armsmith.Engine.Resources;
 using Armsmith.Game.content.Weapons;
 
 namespace Armsmith.Game.content.Pictures;
@@ -97,7 +98,7 @@ public sealed class ContentPictures
     }
 
     /// <summary>What every set is painted from besides its own data: the painting code of both assemblies and the settings.</summary>
-    private PictureInputs Inputs() => new PictureInputs().Code(typeof(ContentPictures)).Code(typeof(Canvas)).Value(Settings);
+    private CacheInputs Inputs() => new CacheInputs().Code(typeof(ContentPictures)).Code(typeof(Canvas)).Value(Settings);
 
     /// <summary>Pictures: silhouette, assembled, target, then each part's icon and placed picture; numbers: pixels per metre, then each part's slot centre and offset.</summary>
     private static PictureSet PackWeapon(WeaponArt art)

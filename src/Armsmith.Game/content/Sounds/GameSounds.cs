@@ -1,4 +1,5 @@
 using Armsmith.Engine.Audio;
+using Armsmith.Engine.Resources;
 using Armsmith.Game.content.Weapons;
 using Armsmith.Game.data;
 
@@ -84,9 +85,101 @@ public sealed class GameSounds
     };
 
     /// <summary>Synthesises and levels every clip (the recipes in parallel).</summary>
-    public static GameSounds Synthesize()
+    public static GameSounds Synthesize() => Make(null);
+
+    /// <summary>
+    /// The clips read from <paramref name="cache"/> when they were made by this build of the game and the engine and
+    /// the file is whole; otherwise synthesised (<see cref="Synthesize"/>) and stored there for the next start.
+    /// </summary>
+    public static GameSounds Load(CacheFiles cache)
     {
-        var jobs = new List<(string Name, SoundKind Kind, Func<float[]> Make, Action<GameSounds, AudioClip> Keep)>();
+        ArgumentNullException.ThrowIfNull(cache);
+        return Make(cache);
+    }
+
+    /// <summary>Where the program keeps the clips: a folder of the cache directory of their own.</summary>
+    public static CacheFiles Cache(string folder) => new(folder, "ARMSMITH-SOUNDS-1", ".sounds", "Sound");
+
+    private const string CacheName = "game-sounds";
+    private const int MaxClipSamples = 60 * 60 * AudioClip.DefaultSampleRate;
+
+    private static GameSounds Make(CacheFiles? cache)
+    {
+        var jobs = Jobs();
+        AudioClip[]? clips = null;
+        byte[] inputs = [];
+        if (cache != null)
+        {
+            // Every recipe is code of the game, the synthesis and levelling code of the engine: their builds are the inputs.
+            inputs = new CacheInputs().Code(typeof(GameSounds)).Code(typeof(AudioClip))
+                .Value(jobs.Select(j => $"{j.Name} {j.Kind}").ToList()).ToArray();
+            cache.TryLoad(CacheName, inputs, (ref CacheReader r) => ParseClips(ref r, jobs), out clips);
+        }
+        if (clips is null)
+        {
+            clips = new AudioClip[jobs.Count];
+            Parallel.For(0, jobs.Count, i =>
+            {
+                var samples = jobs[i].Make();
+                Level(samples, jobs[i].Kind);
+                clips[i] = new AudioClip(jobs[i].Name, samples);
+            });
+            cache?.Save(CacheName, inputs, ClipsSize(clips), (ref CacheWriter w) => WriteClips(ref w, clips));
+        }
+        var sounds = new GameSounds();
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            jobs[i].Keep(sounds, clips[i]);
+            sounds._all.Add((clips[i], jobs[i].Kind));
+        }
+        return sounds;
+    }
+
+    // The cache's payload: clip count; per clip its name, sample rate, sample count and samples.
+    private static int ClipsSize(AudioClip[] clips)
+    {
+        int size = 4;
+        foreach (var c in clips) size += CacheWriter.SizeOf(c.Name) + 8 + 4 * c.SampleCount;
+        return size;
+    }
+
+    private static void WriteClips(ref CacheWriter w, AudioClip[] clips)
+    {
+        w.Int(clips.Length);
+        foreach (var c in clips)
+        {
+            w.Name(c.Name);
+            w.Int(c.SampleRate);
+            w.Int(c.SampleCount);
+            w.Floats(c.Samples);
+        }
+    }
+
+    /// <summary>The stored clips, or null when they are not the clips of <paramref name="jobs"/>, in order.</summary>
+    private static AudioClip[]? ParseClips(ref CacheReader r, List<Job> jobs)
+    {
+        if (r.Int() != jobs.Count) return null;
+        var clips = new AudioClip[jobs.Count];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            if (r.Name() != jobs[i].Name) return null;
+            int rate = r.Int(), count = r.Int();
+            if (rate <= 0 || count is < 0 or > MaxClipSamples || !r.Has(4L * count)) return null;
+            var samples = new float[count];
+            if (!r.Floats(samples)) return null;
+            foreach (float v in samples)
+                if (!float.IsFinite(v)) return null;
+            clips[i] = new AudioClip(jobs[i].Name, samples, rate);
+        }
+        return clips;
+    }
+
+    private readonly record struct Job(string Name, SoundKind Kind, Func<float[]> Make, Action<GameSounds, AudioClip> Keep);
+
+    /// <summary>Every clip to make, in a fixed order: the shots, the bandit's shots, the cues, the tune.</summary>
+    private static List<Job> Jobs()
+    {
+        var jobs = new List<Job>();
         foreach (var weapon in WeaponDefinitions.All)
         {
             var recipe = weapon.Shot;
@@ -94,15 +187,15 @@ public sealed class GameSounds
             for (int v = 0; v < SoundRecipes.ShotVariants; v++)
             {
                 int variant = v;
-                jobs.Add(($"Shot{weapon.Name}{v}", SoundKind.Effect, () => SoundRecipes.Shot(recipe, variant), (s, c) => Add(s._shots, index, c)));
+                jobs.Add(new($"Shot{weapon.Name}{v}", SoundKind.Effect, () => SoundRecipes.Shot(recipe, variant), (s, c) => Add(s._shots, index, c)));
             }
         }
         for (int v = 0; v < SoundRecipes.ShotVariants; v++)
         {
             int variant = v;
-            jobs.Add(($"BanditShot{v}", SoundKind.Distant, () => SoundRecipes.BanditShot(variant), (s, c) => Add(s._cues, SoundCue.BanditShot, c)));
+            jobs.Add(new($"BanditShot{v}", SoundKind.Distant, () => SoundRecipes.BanditShot(variant), (s, c) => Add(s._cues, SoundCue.BanditShot, c)));
         }
-        void Cue(SoundCue cue, SoundKind kind, Func<float[]> make) => jobs.Add((cue.ToString(), kind, make, (s, c) => Add(s._cues, cue, c)));
+        void Cue(SoundCue cue, SoundKind kind, Func<float[]> make) => jobs.Add(new(cue.ToString(), kind, make, (s, c) => Add(s._cues, cue, c)));
         Cue(SoundCue.HeadPing, SoundKind.Effect, SoundRecipes.HeadPing);
         Cue(SoundCue.Glass, SoundKind.Effect, SoundRecipes.Glass);
         Cue(SoundCue.MonitorBreak, SoundKind.Effect, SoundRecipes.MonitorBreak);
@@ -122,22 +215,9 @@ public sealed class GameSounds
         Cue(SoundCue.Click, SoundKind.Interface, SoundRecipes.Click);
         Cue(SoundCue.Chime, SoundKind.Interface, SoundRecipes.CorrectPlacement);
         Cue(SoundCue.Flourish, SoundKind.Interface, SoundRecipes.Flourish);
-        jobs.Add(("BackgroundTune", SoundKind.Music, BackgroundTune.Render, (s, c) => s.Background = c));
+        jobs.Add(new("BackgroundTune", SoundKind.Music, BackgroundTune.Render, (s, c) => s.Background = c));
 
-        var clips = new AudioClip[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
-        {
-            var samples = jobs[i].Make();
-            Level(samples, jobs[i].Kind);
-            clips[i] = new AudioClip(jobs[i].Name, samples);
-        });
-        var sounds = new GameSounds();
-        for (int i = 0; i < jobs.Count; i++)
-        {
-            jobs[i].Keep(sounds, clips[i]);
-            sounds._all.Add((clips[i], jobs[i].Kind));
-        }
-        return sounds;
+        return jobs;
     }
 
     /// <summary>The loudness a clip is levelled by: the music's 95th percentile of 100 ms windows, an effect's loudest.</summary>

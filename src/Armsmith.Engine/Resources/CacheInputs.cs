@@ -4,22 +4,22 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 
-namespace Armsmith.Engine.Painting;
+namespace Armsmith.Engine.Resources;
 
 /// <summary>
-/// Everything a set of pictures is painted from, written as bytes for <see cref="PictureCache"/>: the code that
-/// paints (the build of each assembly named, by its module version id, which changes whenever its code does) and
-/// the data (settings, blueprints), read through their public properties and fields down to numbers and strings.
+/// Everything a cached thing is made from, written as bytes for <see cref="CacheFiles"/>: the code that makes it
+/// (the build of each assembly named, by its module version id, which changes whenever its code does) and the data
+/// (settings, blueprints, recipes), read through their public properties and fields down to numbers and strings.
 /// Two equal inputs give equal bytes; any change to a value, a list's length or the code gives different ones.
 /// </summary>
-public sealed class PictureInputs
+public sealed class CacheInputs
 {
     private const int MaxDepth = 24;
     private readonly ArrayBufferWriter<byte> _bytes = new();
     private readonly HashSet<object> _visiting = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The build of the assembly that defines <paramref name="type"/>.</summary>
-    public PictureInputs Code(Type type)
+    public CacheInputs Code(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         Text("code");
@@ -28,7 +28,7 @@ public sealed class PictureInputs
     }
 
     /// <summary>A value: null, a string, a number, an enum, a vector, a list of values, or an object's public members.</summary>
-    public PictureInputs Value(object? value)
+    public CacheInputs Value(object? value)
     {
         Write(value, 0);
         return this;
@@ -38,7 +38,7 @@ public sealed class PictureInputs
 
     private void Write(object? value, int depth)
     {
-        if (depth > MaxDepth) throw new InvalidOperationException("Picture inputs nest too deeply (a cycle?).");
+        if (depth > MaxDepth) throw new InvalidOperationException("Cache inputs nest too deeply (a cycle?).");
         switch (value)
         {
             case null:
@@ -96,7 +96,7 @@ public sealed class PictureInputs
             Text(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
             return;
         }
-        if (!type.IsValueType && !_visiting.Add(value)) throw new InvalidOperationException($"Picture inputs refer back to a {type.Name} (a cycle).");
+        if (!type.IsValueType && !_visiting.Add(value)) throw new InvalidOperationException($"Cache inputs refer back to a {type.Name} (a cycle).");
         Tag('{');
         Text(type.FullName ?? type.Name);
         foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
