@@ -79,10 +79,10 @@ public sealed partial class TweenSystem
         {
             ref var e = ref _roots[r];
             var fast = e.Fast;
-            if (fast == ShortWrite.FloatSlot)
+            if (fast is ShortWrite.FloatSlot or ShortWrite.CanvasGroupAlpha)
             {
-                int past = RunFloatSlots(r, end, dt, alive);
-                // A float-bank tween that it stopped at is ending or dead: the full path takes it.
+                int past = fast == ShortWrite.FloatSlot ? RunFloatSlots(r, end, dt, alive) : RunAlphas(r, end, dt, alive);
+                // A tween that it stopped at is ending or dead: the full path takes it.
                 if (past == r) return r;
                 r = past;
                 continue;
@@ -97,9 +97,6 @@ public sealed partial class TweenSystem
             float eased = Easing.OutQuad(t / duration);
             switch (fast)
             {
-                case ShortWrite.CanvasGroupAlpha:
-                    Unsafe.As<CanvasGroup>(target).Alpha = Easing.Blend(e.FromX, e.ToX, eased);
-                    break;
                 case ShortWrite.LocalScale:
                 {
                     ref var info = ref _info[_rootIds[r].Node];
@@ -126,6 +123,29 @@ public sealed partial class TweenSystem
                 }
             }
             r++;
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// The canvas-group part of <see cref="RunShortPaths"/>: consecutive running fades of canvas groups, each
+    /// written straight from its entry, in a loop without calls (the alpha is a plain field). Returns the first
+    /// entry it did not update.
+    /// </summary>
+    private int RunAlphas(int r, int end, float dt, bool alive)
+    {
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(_roots);
+        for (; r < end; r++)
+        {
+            ref var e = ref Unsafe.Add(ref entries, r);
+            if (e.Fast != ShortWrite.CanvasGroupAlpha) break;
+            float t = e.Clock + dt;
+            float duration = e.Duration;
+            if (!(t < duration)) break;
+            var group = Unsafe.As<CanvasGroup>(e.Target)!;
+            if (!alive && !group._gameObject!.IsAlive) break;
+            e.Clock = t;
+            group.Alpha = Easing.Blend(e.FromX, e.ToX, Easing.OutQuad(t / duration));
         }
         return r;
     }

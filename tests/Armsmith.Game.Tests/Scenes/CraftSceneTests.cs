@@ -213,4 +213,19 @@ public sealed class CraftSceneTests
 
     private static void AssertWhole(float pixel, string what) =>
         Assert.True(MathF.Abs(pixel - MathF.Round(pixel)) < 0.01f, $"{what} at {pixel} is between pixels");
+
+    [Theory]
+    [InlineData(ArmsmithGame.PicturesWorkshop)]
+    [InlineData(ArmsmithGame.ModelWorkshop)]
+    public void The_workshop_loaded_again_holds_one_gun_holder_its_own(string workshop)
+    {
+        var game = new RealCraft();
+        game.World.Settings.Workshop = workshop;
+        game.Started();
+        game.World.Scenes.LoadNow(CraftScene.Index);
+        game.Run(0.1f);
+        var holder = Assert.Single(game.World.FindObjectsOfType<GunHolder>());
+        var driver = game.World.FindObjectOfType<ICraftPuzzle>();
+        Assert.Same(driver is SpritePuzzleManagerView sprites ? sprites.GunHolder : ((ModelPuzzleManager)driver!).GunHolder, holder);
+    }
 }

@@ -21,7 +21,9 @@ namespace Armsmith.Game.content.Scenes;
 /// upwards when the weapon is complete; the weapon picture in the middle (made by the manager from the pool); the
 /// tray at the bottom, which waits one screen width to the right and slides in; the black cover over everything at
 /// the start. The 3D model and the gun holder go 20 units right and 10 up (<c>offsetPos</c>), far outside the
-/// orthographic camera's view.
+/// orthographic camera's view. That is the "Pictures" workshop; the player's "3D model" workshop (read when the scene
+/// is built) has the model puzzle instead, its model in view on a stand in the weapon band
+/// (<see cref="CraftSceneModelWorkshop"/>), 3D parts in the tray, and neither the picture's showcase nor its slot glow.
 /// <para>Objects, in scene order: camera, environment, target card and picture, gun holder (with the stats of the
 /// weapon the current level builds), sound controller, tray, screen canvas with the wanted-part panel, cover canvas
 /// with the fade panel and the problem text, puzzle root with the manager, and the glow that marks the wanted slot. Taps reach the tray parts because no
@@ -60,6 +62,9 @@ public static class CraftScene
     public static void Build(Scene scene, CraftSceneAssets assets)
     {
         var world = scene.World;
+        // A workshop always starts a new weapon: a holder kept from an earlier load of this scene (loaded again
+        // without the shooter scene in between) goes, or the shooter scene could find that one instead.
+        foreach (var kept in world.FindObjectsOfType<GunHolder>()) world.Destroy(kept.GameObject);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);

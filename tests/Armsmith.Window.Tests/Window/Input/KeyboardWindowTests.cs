@@ -11,7 +11,7 @@ using static Armsmith.Window.Tests.Support.TestScenes;
 
 namespace Armsmith.Window.Tests.Window.Input;
 
-/// <summary>The whole loop played with the real keyboard: craft by the tray focus, shoot with Space, Enter on Next.</summary>
+/// <summary>The whole loop played with the real keyboard in either workshop: craft by the tray focus (and turn the 3D model with L), shoot with Space, Enter on Next.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests
 {
@@ -30,8 +30,10 @@ public sealed class KeyboardWindowTests
         }
     }
 
-    [SkippableFact]
-    public void Xdotool_key_presses_build_the_weapon_win_the_level_and_come_back_to_the_craft_scene()
+    [SkippableTheory]
+    [InlineData(ArmsmithGame.PicturesWorkshop, "keys")]
+    [InlineData(ArmsmithGame.ModelWorkshop, "keys-3d")]
+    public void Xdotool_key_presses_build_the_weapon_win_the_level_and_come_back_to_the_craft_scene(string workshop, string shots)
     {
         _fx.Run(host =>
         {
@@ -41,33 +43,45 @@ public sealed class KeyboardWindowTests
             Resize(host, 540, 960);
             // The win moves the saved progress on: the tests after this one get it back as it was.
             int level = world.Preferences.GetInt(SpritePuzzleManagerView.LevelKey, 0), bonus = world.Preferences.GetInt(ShooterManager.BonusKey, 0);
+            string workshopBefore = world.Settings.Workshop;
+            world.Settings.Workshop = workshop;
             world.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, 0);
             world.Scenes.LoadNow(CraftScene.Index);
             try
             {
-                var craft = world.FindObjectOfType<SpritePuzzleManagerView>()!;
+                var craft = world.FindObjectOfType<ICraftPuzzle>()!;
                 var focus = world.FindObjectOfType<TrayFocus>()!;
-                RunUntil(host, () => craft.tray.Position.X == 0f, 2f, "the tray");
-                int slots = craft.CorrectPositions.Count;
+                RunUntil(host, () => craft.Tray.Position.X == 0f, 2f, "the tray");
+                if (world.FindObjectOfType<Game.input.PlayerController>() is { } stand)
+                {
+                    // L held turns the 3D model through its joystick.
+                    var before = stand.Transform.Rotation;
+                    keys.Down("l");
+                    double until = world.Time.Time + 0.5;
+                    RunUntil(host, () => world.Time.Time >= until, 2f, "the model to turn");
+                    keys.Up("l");
+                    Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(before, stand.Transform.Rotation)) < 0.995f, "L did not turn the model");
+                    Save(_fx, host.CaptureFrame()!, $"{shots}-0-model-turned.png");
+                }
+                int slots = craft.SlotCount;
                 for (int placed = 1; placed <= slots; placed++)
                 {
-                    SpriteWeaponComponent? Wanted() => world.FindObjectsOfType<SpriteWeaponComponent>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy
-                        && !p.OnCorrectPlaceBool && p.WeaponPartIndex == craft.FindWeaponPart && p.index.weaponIndex == craft.FindWeaponIndex);
-                    RunUntil(host, () => craft.tray.Position.X == 0f && Wanted() != null, 3f, "the tray with the wanted part");
+                    Armsmith.Engine.Core.Behaviour? Wanted() => craft.Parts!.FirstOrDefault(craft.IsRightPart);
+                    RunUntil(host, () => craft.Tray.Position.X == 0f && Wanted() != null, 3f, "the tray with the wanted part");
                     var wanted = Wanted()!;
                     for (int i = 0; i < 3; i++) keys.Tap("Left");
                     for (int i = 0; i < 3 && focus.Focused != wanted; i++) keys.Tap("Right");
                     Assert.Same(wanted, focus.Focused);
                     Assert.Equal(InputDevice.Keyboard, world.Input.Controls.LastDevice);
-                    if (placed == 1) Save(_fx, host.CaptureFrame()!, "keys-1-tray-focus.png");
+                    if (placed == 1) Save(_fx, host.CaptureFrame()!, $"{shots}-1-tray-focus.png");
                     keys.Tap("Return");
-                    RunUntil(host, () => wanted.OnCorrectPlaceBool, 1.5f, $"{wanted.GameObject.Name} to land");
+                    RunUntil(host, () => ((ICraftPart)wanted).OnCorrectPlaceBool, 1.5f, $"{wanted.GameObject.Name} to land");
                 }
                 RunUntil(host, () => world.Scenes.Current!.Index == ShooterScene.Index, 3f, "the shooter scene");
                 var manager = world.FindObjectOfType<ShooterManager>()!;
                 RunUntil(host, () => manager.GunHolder?.WeaponBehavior is { Enabled: true } || world.Time.Time > 0, 1f, "the weapon");
                 host.RunFrame();
-                Save(_fx, host.CaptureFrame()!, "keys-2-shooter-prompt.png");
+                Save(_fx, host.CaptureFrame()!, $"{shots}-2-shooter-prompt.png");
 
                 for (int shots = 0; shots < 40 && manager.CurrentGameState == GameState.OnStart; shots++)
                 {
@@ -89,7 +103,7 @@ public sealed class KeyboardWindowTests
                 RunUntil(host, () => next.Transform.LocalScale.X >= 1f, 4f, "the Next button");
                 host.RunFrame();
                 Assert.Same(next.GameObject, world.Input.Focus?.GameObject);
-                Save(_fx, host.CaptureFrame()!, "keys-3-next-focused.png");
+                Save(_fx, host.CaptureFrame()!, $"{shots}-3-next-focused.png");
                 keys.Tap("Return", frames: 3);
                 RunUntil(host, () => world.Scenes.Current!.Index == CraftScene.Index, 1f, "the craft scene again");
             }
@@ -100,6 +114,7 @@ public sealed class KeyboardWindowTests
                 world.Input.Controls.PointerUsed();
                 world.Preferences.SetInt(SpritePuzzleManagerView.LevelKey, level);
                 world.Preferences.SetInt(ShooterManager.BonusKey, bonus);
+                world.Settings.Workshop = workshopBefore;
             }
         });
     }
