@@ -137,6 +137,20 @@ public sealed class WholeWindowTests
                 Assert.All(parts, p => Assert.False(p.OnCorrectPlaceBool));
                 Assert.StartsWith("0/", m.progressText.Text);
 
+                // Paused, the menu dims the margins too and sits on the game area; its Resume row answers a click where it is drawn.
+                var lit = host.CaptureWindow()!.Average(g.X / 2, 80, 3);
+                host.PauseMenu.Open(PauseReason.Player);
+                host.RunFrame();
+                var paused = host.CaptureWindow()!;
+                Save(_fx, paused, "whole-paused-1920x1080.png");
+                var dim = paused.Average(g.X / 2, 80, 3);
+                Assert.True(dim.R + dim.G + dim.B < 0.8f * (lit.R + lit.G + lit.B), $"the margin is not dimmed under the menu ({Pixels.Describe(dim)} against {Pixels.Describe(lit)})");
+                var view = host.WindowLayout.View;
+                var resume = new PauseLayout(view.Width, view.Height).Row(PauseItem.Resume).Center;
+                Assert.True(host.WindowLayout.InGameArea(resume + new Vector2(view.X, view.Y)), "the menu's first row is outside the game area");
+                pointer.ClickWindow(resume + new Vector2(view.X, view.Y));
+                Assert.False(host.IsPaused, "the Resume row clicked where it is drawn did not resume");
+
                 // Where the part is drawn: it is the one tapped, and it lands.
                 pointer.Click(new Vector2(aim.X, aim.Y));
                 bool landed = RunUntil(host, () => part.OnCorrectPlaceBool, 1.5f);

@@ -119,6 +119,8 @@ public static class CraftScene
         var margins = SceneMargins.Build(scene, assets.Card, CraftSceneAssets.CardBorder, PanelColour.WithAlpha(0.88f));
         margins.Story.fromSprite = targetImage;
         margins.Story.caption = "Build this weapon";
+        // Only the 3D workshop has a model to turn.
+        if (!IsModelWorkshop(world)) margins.Legend.leaveOut = ["Turn model"];
 
         // Over the margins too, so the fades darken the whole window.
         var cover = scene.CreateCanvas("Cover canvas", CanvasMode.Margins);
