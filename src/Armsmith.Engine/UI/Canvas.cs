@@ -67,7 +67,8 @@ public sealed class Canvas : Component
         {
             if (_mode == CanvasMode.WorldSpace) return 1f;
             if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _pixelScale;
-            var (w, h) = ScreenSize;
+            // A margins canvas takes the game area's scale, so its text matches the game's.
+            var (w, h) = (Math.Max(1, World.ScreenWidth), Math.Max(1, World.ScreenHeight));
             return Math.Min(w / _reference.X, h / _reference.Y);
         }
     }
@@ -83,8 +84,19 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The game view in pixels, never below 1 by 1 so a minimised window cannot divide by zero.</summary>
-    internal (float W, float H) ScreenSize => (Math.Max(1, World.ScreenWidth), Math.Max(1, World.ScreenHeight));
+    /// <summary>
+    /// The game view in pixels (the whole view round it for a margins canvas), never below 1 by 1 so a minimised
+    /// window cannot divide by zero.
+    /// </summary>
+    internal (float W, float H) ScreenSize
+    {
+        get
+        {
+            if (_mode != CanvasMode.Margins) return (Math.Max(1, World.ScreenWidth), Math.Max(1, World.ScreenHeight));
+            var view = World.Window.View;
+            return (Math.Max(1, view.Width), Math.Max(1, view.Height));
+        }
+    }
 
     /// <summary>The rect size of a screen-overlay canvas in canvas units: the screen divided by the scale.</summary>
     internal Vector2 OverlaySize
@@ -97,7 +109,7 @@ public sealed class Canvas : Component
         }
     }
 
-    internal bool PlacesItself => _mode == CanvasMode.ScreenOverlay && IsRootCanvas;
+    internal bool PlacesItself => (_mode is CanvasMode.ScreenOverlay or CanvasMode.Margins) && IsRootCanvas;
 
     internal override void EngineAttach() => World.UI.Register(this);
 

@@ -7,6 +7,12 @@ public enum CanvasMode
     ScreenOverlay,
     /// <summary>In the 3D scene, placed by its transform; one canvas unit is one local unit of that transform.</summary>
     WorldSpace,
+    /// <summary>
+    /// Over the whole view round the game area, for what the window's margins carry; its UI world positions are
+    /// pixels of that view (origin bottom-left, y up), scaled like the game area's canvases. It takes no presses:
+    /// input in the margins does nothing.
+    /// </summary>
+    Margins,
 }
 
 /// <summary>How a screen-overlay canvas turns canvas units into pixels.</summary>

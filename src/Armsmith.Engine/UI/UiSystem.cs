@@ -15,6 +15,7 @@ public sealed class UiSystem
     private bool _orderDirty;
     private int _nextSerial = 1;
     private int _layoutWidth = -1, _layoutHeight = -1;
+    private Rendering.Viewport _layoutView;
 
     internal UiSystem(World world) => _world = world;
 
@@ -58,13 +59,15 @@ public sealed class UiSystem
     public void RefreshLayout()
     {
         int w = _world.ScreenWidth, h = _world.ScreenHeight;
-        if (w == _layoutWidth && h == _layoutHeight) return;
+        var view = _world.Window.View;
+        if (w == _layoutWidth && h == _layoutHeight && view == _layoutView) return;
         _layoutWidth = w;
         _layoutHeight = h;
+        _layoutView = view;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.Mode == CanvasMode.ScreenOverlay && c.IsRootCanvas)
+            if (c.Mode != CanvasMode.WorldSpace && c.IsRootCanvas)
                 c.GetComponent<RectTransform>()?.Relayout();
         }
     }

@@ -25,6 +25,11 @@ public sealed class StandardPasses : IDisposable
     private readonly Action<GameHost> _endPointerFrame;
     private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?> _raycast;
     private readonly Func<UiFonts?> _fonts;
+    // What another set of passes on the same host had wired before this one, given back on disposal.
+    private readonly Func<System.Numerics.Vector3, System.Numerics.Vector3, GameObject?>? _previousRaycast;
+    private readonly IPadSource? _previousPad;
+    private readonly Func<UiFonts?>? _previousFonts;
+    private readonly RaylibPadSource _pad = new();
     private bool _disposed;
 
     internal StandardPasses(GameHost host, PreparedFonts? fonts)
@@ -33,7 +38,8 @@ public sealed class StandardPasses : IDisposable
         var world = host.World;
         Pointer = new RaylibPointerFeed();
         Keys = new RaylibControlsFeed();
-        world.Input.Controls.Pad = new RaylibPadSource();
+        _previousPad = world.Input.Controls.Pad;
+        world.Input.Controls.Pad = _pad;
         Ui = new UiDrawPass(prepared: fonts);
         Particles = new ParticleDrawPass(world);
         // Made once: the host calls it every frame.
@@ -51,12 +57,17 @@ public sealed class StandardPasses : IDisposable
 
         host.BeforeStep += _feedPointer;
         host.FrameDrawn += _endPointerFrame;
+        _previousRaycast = world.Input.ColliderRaycast;
         world.Input.ColliderRaycast = _raycast;
         host.AddPass(Particles);
         host.AddPass(Ui);
         // The pause menu in the game's own face, once the UI has loaded it.
         _fonts = () => Ui.Fonts;
-        if (host.PauseOverlay is { } overlay) overlay.Fonts = _fonts;
+        if (host.PauseOverlay is { } overlay)
+        {
+            _previousFonts = overlay.Fonts;
+            overlay.Fonts = _fonts;
+        }
     }
 
     public RaylibPointerFeed Pointer { get; }
@@ -68,7 +79,10 @@ public sealed class StandardPasses : IDisposable
     public UiDrawPass Ui { get; }
     public ParticleDrawPass Particles { get; }
 
-    /// <summary>Unhooks the pointer, the tap raycast (if it is still this one) and both passes, and frees their GPU objects.</summary>
+    /// <summary>
+    /// Unhooks the pointer and both passes and frees their GPU objects; the tap raycast, the pad and the pause menu's
+    /// fonts, where they are still this set's, go back to what was wired before it.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -76,9 +90,11 @@ public sealed class StandardPasses : IDisposable
         _host.BeforeStep -= _feedPointer;
         _host.FrameDrawn -= _endPointerFrame;
         var input = _host.World.Input;
-        if (input.ColliderRaycast == _raycast) input.ColliderRaycast = null;
-        if (input.Controls.Pad is RaylibPadSource) input.Controls.Pad = null;
-        if (_host.PauseOverlay is { } overlay && overlay.Fonts == _fonts) overlay.Fonts = null;
+        // By reference (another set's delegate of the same physics is equal), and what was wired before comes back:
+        // a second set of passes disposed (a test's) must not take the first's taps, pad or fonts away.
+        if (ReferenceEquals(input.ColliderRaycast, _raycast)) input.ColliderRaycast = _previousRaycast;
+        if (ReferenceEquals(input.Controls.Pad, _pad)) input.Controls.Pad = _previousPad;
+        if (_host.PauseOverlay is { } overlay && ReferenceEquals(overlay.Fonts, _fonts)) overlay.Fonts = _previousFonts;
         if (_host.IsOpen)
         {
             _host.Renderer.RemovePass(Ui);

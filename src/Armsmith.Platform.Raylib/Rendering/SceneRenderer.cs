@@ -115,7 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var whole = new Viewport(0, 0, width, height);
         DrawSky(camera, env, whole, gameArea);
         bool widened = camera is { WidensIntoMargins: true };
-        var context = new DrawContext(_world, camera, gameArea) { Target = widened ? whole : gameArea };
+        var context = new DrawContext(_world, camera, gameArea) { Target = whole };
         if (camera != null)
         {
             bool cut = !widened && gameArea != whole;

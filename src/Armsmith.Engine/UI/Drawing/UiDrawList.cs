@@ -63,7 +63,7 @@ public sealed class UiDrawList
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.Mode == CanvasMode.ScreenOverlay && Drawable(c)) Walk(c.GameObject, c, 1f, Color.White, true);
+            if (c.Mode != CanvasMode.WorldSpace && Drawable(c)) Walk(c.GameObject, c, 1f, Color.White, true);
         }
     }
 

@@ -78,5 +78,10 @@ internal static class RooftopLevels
         b.Block(new Vector3(14f, -30f, edgeZ + 22f), new Vector3(9f, 30f, 9f), Color.FromHex("#C4B2C9"), "Tower");
         b.Block(new Vector3(-6f, -30f, edgeZ + 45f), new Vector3(10f, 40f, 10f), Color.FromHex("#A9BBCC"), "Tower");
         b.Block(new Vector3(9f, -30f, edgeZ + 50f), new Vector3(12f, 34f, 10f), Color.FromHex("#E0CDA8"), "Tower");
+        // Towers off both sides of the roof: the widest window sees a skyline beyond the side parapets too.
+        b.Block(new Vector3(-27f, -30f, edgeZ - 6f), new Vector3(10f, 36f, 12f), Color.FromHex("#C9BFB0"), "Tower");
+        b.Block(new Vector3(-24f, -30f, edgeZ + 12f), new Vector3(9f, 31f, 9f), Color.FromHex("#B4C3CF"), "Tower");
+        b.Block(new Vector3(27f, -30f, edgeZ - 4f), new Vector3(10f, 34f, 12f), Color.FromHex("#D2C0D0"), "Tower");
+        b.Block(new Vector3(25f, -30f, edgeZ + 14f), new Vector3(9f, 38f, 9f), Color.FromHex("#BFCDBE"), "Tower");
     }
 }

@@ -63,5 +63,8 @@ internal static class StreetLevels
         b.Block(new Vector3(10f, 0f, 13f), new Vector3(6f, 8f, 9f), Color.FromHex("#D9C7E8"), "House");
         b.Block(new Vector3(10.5f, 0f, 24f), new Vector3(7f, 6f, 10f), Color.FromHex("#F2D68A"), "House");
         b.Block(new Vector3(0f, 0f, 36f), new Vector3(18f, 10f, 4f), Color.FromHex("#CFC6B8"), "House");
+        // The house fronts go on to beside the eye, so the widest window sees no end of the street's sides.
+        b.Block(new Vector3(-10f, 0f, 3.5f), new Vector3(6f, 8f, 9f), Color.FromHex("#D6C2A4"), "House");
+        b.Block(new Vector3(10f, 0f, 4f), new Vector3(6f, 7f, 9f), Color.FromHex("#A9C4D8"), "House");
     }
 }

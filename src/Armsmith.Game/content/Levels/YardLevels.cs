@@ -60,5 +60,17 @@ internal static class YardLevels
         for (int i = -3; i <= 3; i++) b.Wall(new Vector3(3f * i, 0f, wallZ), WallKind.Brick, length: 3f, height: 2.2f);
         b.Block(new Vector3(-6f, 0f, wallZ + 6f), new Vector3(8f, 6f, 6f), Color.FromHex("#E3B98F"), "House");
         b.Block(new Vector3(7f, 0f, wallZ + 9f), new Vector3(9f, 8f, 6f), Color.FromHex("#C9D6E3"), "House");
+        // The yard is walled on both sides too, from the back wall to beside the eye, with houses behind: the widest
+        // window (21:9 sees about 53 degrees to either side) meets brick and roofs, never the yard's end.
+        for (int i = 0; i < 6; i++)
+        {
+            float z = wallZ - 1.5f - 3f * i;
+            b.Wall(new Vector3(-10.5f, 0f, z), WallKind.Brick, length: 3f, height: 2.2f, yaw: 90f);
+            b.Wall(new Vector3(10.5f, 0f, z), WallKind.Brick, length: 3f, height: 2.2f, yaw: 90f);
+        }
+        b.Block(new Vector3(-16f, 0f, 5f), new Vector3(8f, 5f, 9f), Color.FromHex("#D9B8A0"), "House");
+        b.Block(new Vector3(-15f, 0f, wallZ - 2f), new Vector3(7f, 7f, 8f), Color.FromHex("#BFD0BE"), "House");
+        b.Block(new Vector3(16f, 0f, 4f), new Vector3(8f, 6f, 8f), Color.FromHex("#E6CFA3"), "House");
+        b.Block(new Vector3(15.5f, 0f, wallZ - 3f), new Vector3(7f, 5f, 9f), Color.FromHex("#D3C4DC"), "House");
     }
 }

@@ -116,7 +116,12 @@ public static class CraftScene
         var levelNumber = canvas.CreateUiChild("Level number", new Vector2(0f, 1f), new Vector2(234f, -68f), new Vector2(120f, 40f)).GameObject;
         levelNumber.AddComponent(new LevelNumber { label = levelNumber.AddComponent(new Label { FontSize = 28f, Bold = true, RaycastTarget = false }) });
 
-        var cover = scene.CreateCanvas("Cover canvas");
+        var margins = SceneMargins.Build(scene, assets.Card, CraftSceneAssets.CardBorder, PanelColour.WithAlpha(0.88f));
+        margins.Story.fromSprite = targetImage;
+        margins.Story.caption = "Build this weapon";
+
+        // Over the margins too, so the fades darken the whole window.
+        var cover = scene.CreateCanvas("Cover canvas", CanvasMode.Margins);
         cover.SortingOrder = 10;
         var coverObject = cover.GameObject.CreateUiFill("Fade panel").GameObject;
         coverObject.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });

@@ -95,6 +95,11 @@ public static class ShooterScene
         var rifleman = PlayerFigure(scene, "Rifleman", RiflemanAt, characters.PlayerRifleman());
 
         var hud = ShooterSceneHud.Build(scene, assets, manager, rig, sniper, rifleman);
+        var margins = SceneMargins.Build(scene, assets.Pill, 22f, Color.White.WithAlpha(0.92f));
+        margins.Story.fromImage = hud.InfoImage;
+        margins.Story.shooterManager = manager;
+        margins.Story.levelNames = LevelCatalog.Levels.Select(l => l.Name).ToArray();
+        margins.Legend.leaveOut = ["Turn model"];
 
         var view = scene.CreateObject("Shooter view").AddComponent(new ShooterManagerView
         {

@@ -110,7 +110,8 @@ public static class ShooterSceneHud
         var promptText = prompt.AddComponent(new Label { FontSize = 22f, Bold = true, RaycastTarget = false });
         prompt.AddComponent(new ControlPrompt { label = promptText, keys = "Arrows look    Space fire", pad = "Stick look    A fire" });
 
-        var cover = scene.CreateCanvas("Cover");
+        // Over the margins too: the fade and the end's dim darken the whole window.
+        var cover = scene.CreateCanvas("Cover", CanvasMode.Margins);
         cover.SortingOrder = 5;
         var fadeObject = cover.GameObject.CreateUiFill("Fade panel").GameObject;
         fadeObject.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });

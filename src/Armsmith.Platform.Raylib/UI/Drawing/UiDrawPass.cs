@@ -18,7 +18,7 @@ using Raylib = Raylib_cs.Raylib;
 /// Draws every canvas with Raylib in the <see cref="DrawStage.ScreenUI"/> stage: world-space canvases projected
 /// through the main camera, then screen-overlay canvases, each item of <see cref="UiDrawList"/> as textured quads
 /// (labels glyph by glyph, outline or shadow first). Screen canvases are clipped to the game area, world-space
-/// ones to the camera's picture (the whole target when it widens into the margins). Back-face culling is off
+/// ones to the camera's picture (the whole target when it widens into the margins), margins canvases to the target. Back-face culling is off
 /// while it draws, so world-space UI seen from behind shows mirrored rather than vanishing.
 /// <para>Resources: fonts are loaded on the first draw (a window must exist); one texture per sprite is made on first
 /// use and all of them are freed when a scene is unloaded and on <see cref="Dispose"/>. A steady frame allocates
@@ -88,25 +88,28 @@ public sealed class UiDrawPass : IDrawPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        // Screen canvases stay in the game area; world-space ones go wherever the camera's picture goes.
+        // Screen canvases stay in the game area, world-space ones go wherever the camera's picture goes, and a
+        // margins canvas covers the whole target.
         var target = context.Target;
-        bool? inWorld = null;
+        var margins = UiProjector.Screen(target, target.Width, target.Height);
+        var picture = context.Camera is { WidensIntoMargins: true } ? target : vp;
+        CanvasMode? mode = null;
         for (int i = 0; i < _list.Count; i++)
         {
             var item = _list[i];
-            bool worldSpace = item.Canvas.Mode == CanvasMode.WorldSpace;
-            if (worldSpace != inWorld)
+            var m = item.Canvas.Mode;
+            if (m != mode)
             {
-                if (inWorld != null) Raylib.EndScissorMode();
-                var clip = worldSpace ? target : vp;
+                if (mode != null) Raylib.EndScissorMode();
+                var clip = m switch { CanvasMode.WorldSpace => picture, CanvasMode.Margins => target, _ => vp };
                 Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-                inWorld = worldSpace;
+                mode = m;
             }
-            var projector = worldSpace ? projected : screen;
+            var projector = m switch { CanvasMode.WorldSpace => projected, CanvasMode.Margins => margins, _ => screen };
             if (item.Kind == UiDrawKind.Quad) DrawQuadItem(item, projector);
             else DrawText(item, projector);
         }
-        if (inWorld != null) Raylib.EndScissorMode();
+        if (mode != null) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
 

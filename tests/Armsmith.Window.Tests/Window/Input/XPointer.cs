@@ -83,6 +83,22 @@ internal sealed class XPointer
     }
 
     /// <summary>
+    /// A press and a release at a window pixel (X's coordinates, top-left origin), each seen by Raylib, whether or not
+    /// the world takes it: for clicks outside the game area, which must reach nothing.
+    /// </summary>
+    public void ClickWindow(Vector2 window)
+    {
+        int x = (int)MathF.Round(window.X), y = (int)MathF.Round(window.Y);
+        Run(_xdotool, "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        PumpUntil(() => Vector2.Distance(Raylib.GetMousePosition(), new Vector2(x, y)) < 0.5f, $"the pointer to reach ({x}, {y}) (the window is at {Raylib.GetWindowPosition()}; off the screen the pointer cannot reach)");
+        SkipUnlessOverWindow();
+        Run(_xdotool, "mousedown", "1");
+        PumpUntil(() => Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), "the press to arrive");
+        Run(_xdotool, "mouseup", "1");
+        PumpUntil(() => !Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), "the release to arrive");
+    }
+
+    /// <summary>
     /// Clicks the left button <paramref name="clicks"/> times in one xdotool run without running a frame, so every
     /// press and release waits in the window's queue and reaches Raylib in the same poll: clicks quicker than a
     /// frame. Runs no frame itself.
