@@ -29,12 +29,17 @@ program="$out/program/armsmith.dll"
 # A display for the window figures: the session's, or a private Xvfb.
 xvfb_pid=""
 if [ -z "${DISPLAY:-}" ] || ! xdpyinfo >/dev/null 2>&1; then
-  exec 9< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null & echo "pid $!")
+  # -noreset: a server that resets when its last client leaves refuses the next window opened during the reset.
+  exec 9< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset 2>/dev/null & echo "pid $!")
   read -r _ xvfb_pid <&9
   read -r number <&9
   export DISPLAY=":$number"
 fi
 trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true' EXIT
+# The server is a grandchild nobody else reaps: an interrupted run must leave through the EXIT trap too.
+trap 'exit 129' HUP
+trap 'exit 130' INT
+trap 'exit 143' TERM
 
 if [ -z "$only" ] || [ "$only" = startup ]; then
   echo "== start to first frame" >&2
