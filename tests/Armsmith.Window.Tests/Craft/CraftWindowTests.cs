@@ -10,6 +10,7 @@ using Armsmith.Game.craft;
 using Armsmith.Game.data;
 using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
+using static Armsmith.Window.Tests.Support.GameTimeRuns;
 using static Armsmith.Window.Tests.Support.TestScenes;
 
 namespace Armsmith.Window.Tests.Craft;
@@ -26,23 +27,6 @@ public sealed class CraftWindowTests
     private static void EnsureGame(GameHost host)
     {
         if (!host.World.Scenes.IsRegistered(CraftScene.Index)) Desktop.GameWindow.Setup(host);
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/>; fails after <paramref name="seconds"/> of game time.</summary>
-    private static void RunUntil(GameHost host, Func<bool> done, float seconds, string what)
-    {
-        double end = host.World.Time.Time + seconds;
-        while (!done())
-        {
-            Assert.True(host.World.Time.Time < end, $"timed out waiting for {what}");
-            host.RunFrame();
-        }
-    }
-
-    private static void RunFor(GameHost host, float seconds)
-    {
-        double end = host.World.Time.Time + seconds;
-        RunUntil(host, () => host.World.Time.Time >= end, seconds + 1f, $"{seconds} s of game time");
     }
 
     /// <summary>Where the world point is in the window (Raylib's window coordinates, y down).</summary>

@@ -12,6 +12,7 @@ using Armsmith.Game.input;
 using Armsmith.Platform.Raylib.Hosting;
 using Armsmith.Window.Tests.Support;
 using Armsmith.Window.Tests.Window.Input;
+using static Armsmith.Window.Tests.Support.GameTimeRuns;
 using static Armsmith.Window.Tests.Support.TestScenes;
 
 namespace Armsmith.Window.Tests.Craft;
@@ -23,22 +24,6 @@ public sealed class ModelWorkshopWindowTests
     private readonly WindowFixture _fx;
 
     public ModelWorkshopWindowTests(WindowFixture fx) => _fx = fx;
-
-    private static void RunUntil(GameHost host, Func<bool> done, float seconds, string what)
-    {
-        double end = host.World.Time.Time + seconds;
-        while (!done())
-        {
-            Assert.True(host.World.Time.Time < end, $"timed out waiting for {what}");
-            host.RunFrame();
-        }
-    }
-
-    private static void RunFor(GameHost host, float seconds)
-    {
-        double end = host.World.Time.Time + seconds;
-        RunUntil(host, () => host.World.Time.Time >= end, seconds + 1f, $"{seconds} s of game time");
-    }
 
     /// <summary>Share of the pixels in a box round a game-view pixel (y down) that differ clearly from <paramref name="background"/>.</summary>
     private static float Drawn(FrameCapture frame, int x, int y, int half, Color background)
